@@ -1,0 +1,3 @@
+using BenchmarkDotNet.Running;
+
+BenchmarkSwitcher.FromAssembly(typeof(Rotorfall.Benchmarks.FrameLoopBenchmarks).Assembly).Run(args);

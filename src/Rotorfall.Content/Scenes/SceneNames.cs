@@ -1,0 +1,10 @@
+namespace Rotorfall.Content.Scenes;
+
+internal static class SceneNames
+{
+    public const string Initial = "InitialScene";
+    public const string FirstEntry = "FirstEntryScene";
+    public const string ThirdPerson = "ThirdPersonScene";
+    public const string FirstPerson = "FirstPersonScene";
+    public const string Transition = "TransitionScene";
+}

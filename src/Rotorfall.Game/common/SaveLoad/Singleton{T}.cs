@@ -1,0 +1,49 @@
+using Rotorfall.Host;
+
+namespace SaveLoadSystem;
+
+/// <summary>
+/// Like the game's singleton, but its creation step does not look for duplicates: a second
+/// persistent instance simply lives beside the first.
+/// </summary>
+public abstract class Singleton<T> : Singleton where T : Singleton<T>, new()
+{
+    private static readonly object Lock = new();
+
+    internal bool _persistent = true;
+
+    public static T? Instance(GameHost host)
+    {
+        if (Quitting(host)) return null;
+        lock (Lock)
+        {
+            var state = host.Shared.Get<InstanceState>();
+            if (state.Instance is { Exists: true }) return state.Instance;
+            var found = new List<T>();
+            host.FindBehaviours(found);
+            if (found.Count > 0)
+            {
+                for (var i = 1; i < found.Count; i++) found[i].Destroy();
+                state.Instance = found[0];
+            }
+            else
+            {
+                state.Instance = host.CreateObject().AddBehaviour<T>();
+            }
+            return state.Instance;
+        }
+    }
+
+    protected sealed override void OnCreate()
+    {
+        if (_persistent) SceneObject.KeepAcrossLoads();
+        OnAwake();
+    }
+
+    protected virtual void OnAwake() { }
+
+    private sealed class InstanceState
+    {
+        public T? Instance;
+    }
+}

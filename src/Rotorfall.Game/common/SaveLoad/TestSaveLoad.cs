@@ -1,0 +1,53 @@
+using System.Globalization;
+using Extensions;
+using Rotorfall.Host;
+
+namespace SaveLoadSystem.Example;
+
+/// <summary>An example screen: a price field and a bought toggle, saved to and loaded from a file.</summary>
+public sealed class TestSaveLoad : Singleton<TestSaveLoad>
+{
+    public const int DefaultPrice = 0;
+
+    internal string _fileName = "TestData";
+    internal InputField _priceInputField = null!;
+    internal Toggle _isBoughtToggle = null!;
+    internal InterfaceButton _saveButton = null!;
+    internal InterfaceButton _loadButton = null!;
+
+    private SaveLoadSystem<TestData> _saveLoadSystem = null!;
+
+    protected override void OnAwake()
+    {
+        base.OnAwake();
+        _saveLoadSystem = new SaveLoadSystem<TestData>(Host, _fileName);
+    }
+
+    protected override void OnActivate()
+    {
+        _saveButton.Clicked += SaveData;
+        _loadButton.Clicked += LoadData;
+    }
+
+    protected override void OnDeactivate()
+    {
+        _saveButton.Clicked -= SaveData;
+        _loadButton.Clicked -= LoadData;
+    }
+
+    protected override void OnBeforeFirstFrame() => LoadData();
+
+    public void LoadData()
+    {
+        var data = _saveLoadSystem.GetLoadedData();
+        _priceInputField.Text = Math.Max(data.Price, DefaultPrice).ToString(CultureInfo.InvariantCulture);
+        _isBoughtToggle.IsOn = data.IsBought;
+    }
+
+    public void SaveData()
+    {
+        if (!int.TryParse(_priceInputField.Text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var price))
+            throw new GameArgumentOutOfRangeException("price", _priceInputField.Text, "Price must be a number!");
+        _saveLoadSystem.SaveData(new TestData(price, _isBoughtToggle.IsOn));
+    }
+}

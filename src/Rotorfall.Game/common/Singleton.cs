@@ -1,0 +1,15 @@
+using Rotorfall.Host;
+
+/// <summary>The base of the game's singletons: knows when the game is quitting.</summary>
+public abstract class Singleton : Behaviour
+{
+    /// <summary>True once this host's game has begun to quit.</summary>
+    public static bool Quitting(GameHost host) => host.Shared.Get<QuitFlag>().Value;
+
+    protected override void OnApplicationQuit() => Host.Shared.Get<QuitFlag>().Value = true;
+
+    private sealed class QuitFlag
+    {
+        public bool Value;
+    }
+}

@@ -1,0 +1,6 @@
+namespace Finance;
+
+public static class CurrencyPrefs
+{
+    public const string CurrencyAmount = "CurrencyAmount";
+}

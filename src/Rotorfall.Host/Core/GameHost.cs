@@ -1,0 +1,218 @@
+using System.Numerics;
+
+namespace Rotorfall.Host;
+
+/// <summary>
+/// One running game: its scenes, clock, random source, settings store, routines, tweens and
+/// interface. Nothing of one host is visible to another.
+/// </summary>
+public sealed class GameHost : IDisposable
+{
+    private readonly List<Scene> _sceneScratch = new();
+    private SettingsStore? _settings;
+    private bool _disposed;
+
+    public GameHost(HostOptions? options = null)
+    {
+        options ??= new HostOptions();
+        DataFolder = options.DataFolder ?? DataFolder.DefaultForUser();
+        Log = new HostLog(DataFolder, options.EchoLogToStandardError);
+        Random = options.Seed is { } seed ? new HostRandom(seed) : new HostRandom();
+        Screen = new Screen(options.ScreenWidth, options.ScreenHeight);
+        Hierarchy = new Hierarchy(this);
+        Schedule = new FrameSchedule();
+        Routines = new RoutineScheduler(this);
+        Scenes = new Scenes(this);
+        Interface = new InterfaceInput(this);
+    }
+
+    public GameTime Time { get; } = new();
+
+    public HostRandom Random { get; }
+
+    public HostLog Log { get; }
+
+    public DataFolder DataFolder { get; }
+
+    /// <summary>The persistent settings store, opened on first use.</summary>
+    public SettingsStore Settings => _settings ??= SettingsStore.Open(DataFolder, Log);
+
+    public Screen Screen { get; }
+
+    public Pointer Pointer { get; } = new();
+
+    public InterfaceInput Interface { get; }
+
+    public Scenes Scenes { get; }
+
+    public RoutineScheduler Routines { get; }
+
+    public Tweens Tweens { get; } = new();
+
+    public SpriteLibrary Sprites { get; } = new();
+
+    /// <summary>Class-wide state of the game, one set per host.</summary>
+    public SharedState Shared { get; } = new();
+
+    public bool IsQuitting { get; private set; }
+
+    public event Action? Quitting;
+
+    internal Hierarchy Hierarchy { get; }
+
+    internal FrameSchedule Schedule { get; }
+
+    /// <summary>
+    /// Runs one frame: clock, pending scene loads, pointer and clicks, first-frame steps, frame
+    /// updates, routines, tweens, after-frame updates, then the destruction asked for in the frame.
+    /// </summary>
+    public void Step(float frameSeconds)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        Time.BeginFrame(frameSeconds);
+        try
+        {
+            Scenes.ProcessPending();
+            Pointer.Latch();
+            Interface.Route(Pointer);
+            Schedule.RunFirstFrames();
+            Schedule.RunFrame();
+            Routines.RunDue();
+            Tweens.Advance(Time.DeltaTime);
+            Schedule.RunAfterFrame();
+        }
+        finally
+        {
+            Hierarchy.FlushDestroyed();
+            Schedule.CloseHoles();
+            Routines.CloseHoles();
+        }
+    }
+
+    /// <summary>Creates an object at the root of the active scene, or under a parent.</summary>
+    public SceneObject CreateObject(string name = "", SceneObject? parent = null)
+    {
+        if (parent != null) return parent.CreateChild(name);
+        var scene = Scenes.ActiveScene ?? Scenes.KeptScene;
+        return scene.CreateObject(name);
+    }
+
+    public TRoot Instantiate<TRoot>(Template<TRoot> template, Placement? parent = null) where TRoot : Behaviour =>
+        Instantiate(template, Vector3.Zero, Quaternion.Identity, parent, worldPlacement: false);
+
+    /// <summary>Copies a template at a world position and rotation, optionally under a parent.</summary>
+    public TRoot Instantiate<TRoot>(Template<TRoot> template, Vector3 position, Quaternion rotation, Placement? parent = null) where TRoot : Behaviour =>
+        Instantiate(template, position, rotation, parent, worldPlacement: true);
+
+    private TRoot Instantiate<TRoot>(Template<TRoot> template, Vector3 position, Quaternion rotation, Placement? parent, bool worldPlacement) where TRoot : Behaviour
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        var root = Hierarchy.NewObject(template.Name, scene: null);
+        root.SetActiveSelfDirect(template.Active);
+        var behaviour = (TRoot)template.BuildInto(root);
+        var scene = parent?.SceneObject.Scene ?? Scenes.ActiveScene ?? Scenes.KeptScene;
+        Hierarchy.SetSceneRecursive(root, scene);
+        if (parent != null) parent.AttachChild(root.Placement);
+        else scene.RootList.Add(root);
+        if (worldPlacement)
+        {
+            root.Placement.Rotation = rotation;
+            root.Placement.Position = position;
+        }
+        Hierarchy.RefreshActivation(root);
+        return behaviour;
+    }
+
+    /// <summary>Destroys an object and its subtree at the end of the current frame.</summary>
+    public void Destroy(SceneObject sceneObject) => Hierarchy.QueueDestroy(sceneObject);
+
+    /// <summary>Removes one behaviour at the end of the current frame.</summary>
+    public void Destroy(Behaviour behaviour) => Hierarchy.QueueDestroy(behaviour);
+
+    /// <summary>The first active behaviour of type T in the loaded scenes (see FindBehaviours for the order).</summary>
+    public T? FindBehaviour<T>() where T : class
+    {
+        foreach (var scene in ScenesInSearchOrder())
+        {
+            var roots = scene.RootList;
+            for (var i = 0; i < roots.Count; i++)
+            {
+                var found = roots[i].GetBehaviourInChildren<T>();
+                if (found is Behaviour { Enabled: true } or not Behaviour) return found;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// Every active and enabled behaviour of type T (a class or an interface) in the loaded scenes:
+    /// the kept-across-loads objects first, then each scene in load order, roots in order,
+    /// depth-first.
+    /// </summary>
+    public void FindBehaviours<T>(List<T> results) where T : class
+    {
+        foreach (var scene in ScenesInSearchOrder())
+        {
+            var roots = scene.RootList;
+            for (var i = 0; i < roots.Count; i++) CollectEnabled(roots[i], results);
+        }
+    }
+
+    private static void CollectEnabled<T>(SceneObject o, List<T> results) where T : class
+    {
+        if (!o.ActiveInHierarchy) return;
+        var behaviours = o.BehaviourList;
+        for (var i = 0; i < behaviours.Count; i++)
+            if (behaviours[i] is T match && behaviours[i] is { Enabled: true, Exists: true }) results.Add(match);
+        var children = o.Placement.ChildList;
+        for (var i = 0; i < children.Count; i++) CollectEnabled(children[i].SceneObject, results);
+    }
+
+    private List<Scene> ScenesInSearchOrder()
+    {
+        _sceneScratch.Clear();
+        _sceneScratch.Add(Scenes.KeptScene);
+        for (var i = 0; i < Scenes.Loaded.Count; i++) _sceneScratch.Add(Scenes.Loaded[i]);
+        return _sceneScratch;
+    }
+
+    /// <summary>The main camera: the first active one flagged main, else the first active one.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            var cameras = new List<Camera>();
+            FindBehaviours(cameras);
+            foreach (var c in cameras) if (c.IsMain) return c;
+            return cameras.Count > 0 ? cameras[0] : null;
+        }
+    }
+
+    /// <summary>Ends the game: the quit moment of every created behaviour, then the store and log close.</summary>
+    public void Quit()
+    {
+        if (IsQuitting) return;
+        IsQuitting = true;
+        var all = new List<Behaviour>();
+        foreach (var scene in ScenesInSearchOrder().ToArray())
+            foreach (var root in scene.RootList.ToArray())
+                CollectCreated(root, all);
+        foreach (var b in all) b.RunApplicationQuit();
+        Quitting?.Invoke();
+        Dispose();
+    }
+
+    private static void CollectCreated(SceneObject o, List<Behaviour> results)
+    {
+        foreach (var b in o.BehaviourList) if (b is { Created: true, Exists: true }) results.Add(b);
+        foreach (var c in o.Placement.ChildList) CollectCreated(c.SceneObject, results);
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        _settings?.Dispose();
+        Log.Dispose();
+    }
+}

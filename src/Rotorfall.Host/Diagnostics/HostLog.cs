@@ -1,0 +1,206 @@
+using System.Globalization;
+using System.Text;
+
+namespace Rotorfall.Host;
+
+/// <summary>
+/// The host's diagnostic log: standard error, a size-bounded file in the data folder, and the most
+/// recent lines in memory. It never throws because of the file; losing the file only costs the file.
+/// </summary>
+public sealed class HostLog : IDisposable
+{
+    public const long DefaultMaxFileBytes = 1024 * 1024;
+    public const int DefaultRecentLineCapacity = 512;
+    public const string LogFileRelativePath = "logs/rotorfall.log";
+    public const string PreviousLogFileRelativePath = "logs/rotorfall.previous.log";
+
+    private const string WarningPrefix = "warning: ";
+    private const string TimestampFormat = "yyyy-MM-dd'T'HH:mm:ss.fff'Z'";
+    private const int TimestampLength = 24;
+    private const string TimestampSeparator = "  ";
+
+    // Continuation lines of a multi-line entry line up under the text, after the timestamp.
+    private static readonly string ContinuationIndent = new(' ', TimestampLength + TimestampSeparator.Length);
+    private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
+
+    private readonly Lock _gate = new();
+    private readonly DataFolder? _folder;
+    private readonly bool _echoToStandardError;
+    private readonly TextWriter _standardError;
+    private readonly TimeProvider _clock;
+    private readonly RecentLineBuffer _recent;
+
+    private FileStream? _file;
+    private long _fileBytes;
+    private bool _fileFailed;
+    private bool _disposed;
+    private long _maxFileBytes = DefaultMaxFileBytes;
+
+    public HostLog(DataFolder? folder, bool echoToStandardError = true)
+        : this(folder, echoToStandardError, DefaultRecentLineCapacity, standardError: null, clock: null)
+    {
+    }
+
+    /// <param name="standardError">Where echoed lines go; the process's standard error when null.</param>
+    /// <param name="clock">Source of the file timestamps; the system clock when null.</param>
+    internal HostLog(DataFolder? folder, bool echoToStandardError, int recentLineCapacity,
+        TextWriter? standardError, TimeProvider? clock)
+    {
+        _folder = folder;
+        _echoToStandardError = echoToStandardError;
+        _standardError = standardError ?? Console.Error;
+        _clock = clock ?? TimeProvider.System;
+        _recent = new RecentLineBuffer(recentLineCapacity, _gate);
+        LogFilePath = folder?.PathOf(LogFileRelativePath);
+        PreviousLogFilePath = folder?.PathOf(PreviousLogFileRelativePath);
+    }
+
+    /// <summary>Raised after each entry, with the entry as kept in <see cref="RecentLines"/>.</summary>
+    public event Action<string>? LineWritten;
+
+    /// <summary>The newest entries, oldest first, without timestamps ("text" or "warning: text").</summary>
+    public IReadOnlyList<string> RecentLines => _recent;
+
+    /// <summary>Full path of the current log file, or null when this log has no folder.</summary>
+    public string? LogFilePath { get; }
+
+    /// <summary>Full path the current file is renamed to when it grows too large.</summary>
+    public string? PreviousLogFilePath { get; }
+
+    /// <summary>Whether lines are still reaching the file.</summary>
+    public bool IsWritingFile
+    {
+        get { lock (_gate) return LogFilePath is not null && !_fileFailed && !_disposed; }
+    }
+
+    /// <summary>
+    /// The file is renamed to the previous-log name before a line would take it past this size,
+    /// so the two files together stay near twice this.
+    /// </summary>
+    public long MaxFileBytes
+    {
+        get { lock (_gate) return _maxFileBytes; }
+        set
+        {
+            ArgumentOutOfRangeException.ThrowIfLessThan(value, 1);
+            lock (_gate) _maxFileBytes = value;
+        }
+    }
+
+    public void Line(string text) => Write(text, isWarning: false);
+
+    public void Warning(string text) => Write(text, isWarning: true);
+
+    private void Write(string text, bool isWarning)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        string entry = isWarning ? WarningPrefix + text : text;
+        string? fileFailure;
+
+        lock (_gate)
+        {
+            _recent.AddLocked(entry);
+            if (_echoToStandardError)
+                EchoLocked(entry);
+            fileFailure = AppendToFileLocked(entry);
+            if (fileFailure is not null)
+            {
+                _recent.AddLocked(fileFailure);
+                // The warning about the lost file always reaches standard error: it is the only place left.
+                EchoLocked(fileFailure);
+            }
+        }
+
+        // Raised outside the lock, so a handler may log without deadlocking another thread.
+        LineWritten?.Invoke(entry);
+        if (fileFailure is not null)
+            LineWritten?.Invoke(fileFailure);
+    }
+
+    private void EchoLocked(string entry)
+    {
+        try
+        {
+            _standardError.WriteLine(entry);
+            _standardError.Flush();
+        }
+        catch (Exception e) when (e is IOException or ObjectDisposedException)
+        {
+            // A closed console must not take the game down with it.
+        }
+    }
+
+    /// <summary>Returns the warning entry to record when the file just became unusable, else null.</summary>
+    private string? AppendToFileLocked(string entry)
+    {
+        if (LogFilePath is null || _fileFailed || _disposed)
+            return null;
+
+        try
+        {
+            string stamp = _clock.GetUtcNow().UtcDateTime.ToString(TimestampFormat, CultureInfo.InvariantCulture);
+            string line = stamp + TimestampSeparator + entry.ReplaceLineEndings("\n" + ContinuationIndent) + "\n";
+            byte[] bytes = Utf8.GetBytes(line);
+
+            _file ??= OpenFileLocked();
+            if (_fileBytes > 0 && _fileBytes + bytes.Length > _maxFileBytes)
+                RotateLocked();
+
+            _file.Write(bytes);
+            // Into the OS now, so a crash of the game keeps the line; a sync to disk per line
+            // would only guard against power loss, at a real cost.
+            _file.Flush(flushToDisk: false);
+            _fileBytes += bytes.Length;
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException
+                                      or System.Security.SecurityException or DataFolderException)
+        {
+            _fileFailed = true;
+            CloseFileLocked();
+            return $"{WarningPrefix}the log file '{LogFilePath}' cannot be written ({e.Message}); the log goes on without it";
+        }
+    }
+
+    private FileStream OpenFileLocked()
+    {
+        string path = LogFilePath!;
+        _folder!.EnsureExists();
+        Directory.CreateDirectory(System.IO.Path.GetDirectoryName(path)!);
+        var file = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+        _fileBytes = file.Length;
+        return file;
+    }
+
+    private void RotateLocked()
+    {
+        CloseFileLocked();
+        File.Move(LogFilePath!, PreviousLogFilePath!, overwrite: true);
+        _file = OpenFileLocked();
+    }
+
+    private void CloseFileLocked()
+    {
+        try
+        {
+            _file?.Dispose();
+        }
+        catch (IOException)
+        {
+            // Nothing more can be saved from a file that fails to close.
+        }
+        _file = null;
+        _fileBytes = 0;
+    }
+
+    public void Dispose()
+    {
+        lock (_gate)
+        {
+            if (_disposed)
+                return;
+            _disposed = true;
+            CloseFileLocked();
+        }
+    }
+}

@@ -1,0 +1,28 @@
+namespace Rotorfall.Host;
+
+/// <summary>The handle of a timed routine: it can be stopped, and answers whether it still runs.</summary>
+public sealed class Routine
+{
+    private readonly RoutineScheduler _scheduler;
+    internal IEnumerator<Wait>? Steps;
+    internal WaitKind WaitingKind;
+    internal double ResumeAt;
+    internal long ResumeFrame;
+    internal Routine? WaitingFor;
+
+    internal Routine(RoutineScheduler scheduler, Behaviour owner, IEnumerator<Wait> steps)
+    {
+        _scheduler = scheduler;
+        Owner = owner;
+        Steps = steps;
+    }
+
+    public Behaviour Owner { get; }
+
+    public bool IsRunning { get; internal set; }
+
+    /// <summary>A routine handle exists while the routine still runs.</summary>
+    public bool Exists => IsRunning;
+
+    public void Stop() => _scheduler.Stop(this);
+}

@@ -1,0 +1,111 @@
+namespace Rotorfall.Host;
+
+/// <summary>Runs timed routines in game time, once per frame after the frame updates.</summary>
+public sealed class RoutineScheduler
+{
+    // Game time is kept as a double; a tiny tolerance lets waits like 0.1 × 55 = 5.5 come due on
+    // the frame a designer expects despite rounding.
+    internal const double SecondsTolerance = 1e-5;
+
+    private readonly GameHost _host;
+    private readonly List<Routine?> _running = new();
+    private bool _holes;
+
+    internal RoutineScheduler(GameHost host) => _host = host;
+
+    public int RunningCount { get; private set; }
+
+    internal Routine Start(Behaviour owner, IEnumerator<Wait> steps)
+    {
+        ArgumentNullException.ThrowIfNull(steps);
+        var routine = new Routine(this, owner, steps);
+        if (!owner.Exists || !owner.SceneObject.ActiveInHierarchy)
+        {
+            _host.Log.Warning($"Routine of {owner.GetType().Name} could not start: '{owner.SceneObject.Name}' is not active.");
+            steps.Dispose();
+            return routine;
+        }
+        routine.IsRunning = true;
+        RunningCount++;
+        owner.Routines.Add(routine);
+        _running.Add(routine);
+        Advance(routine);
+        return routine;
+    }
+
+    internal void Stop(Routine routine)
+    {
+        if (!routine.IsRunning) return;
+        routine.IsRunning = false;
+        RunningCount--;
+        routine.Owner.Routines.Remove(routine);
+        var steps = routine.Steps;
+        routine.Steps = null;
+        routine.WaitingFor = null;
+        steps?.Dispose();
+        _holes = true;
+    }
+
+    /// <summary>Resumes every routine whose wait is over. Routines started meanwhile wait for their own turn.</summary>
+    internal void RunDue()
+    {
+        var frame = _host.Time.FrameCount;
+        var now = _host.Time.GameTimeExact;
+        var count = _running.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var r = _running[i];
+            if (r == null) continue;
+            if (!r.IsRunning) { _running[i] = null; continue; }
+            var due = r.WaitingKind switch
+            {
+                WaitKind.NextFrame => frame >= r.ResumeFrame,
+                WaitKind.Seconds => now + SecondsTolerance >= r.ResumeAt && frame >= r.ResumeFrame,
+                WaitKind.Routine => r.WaitingFor == null || !r.WaitingFor.IsRunning,
+                _ => false,
+            };
+            if (due) Advance(r);
+            if (!r.IsRunning) _running[i] = null;
+        }
+    }
+
+    internal void CloseHoles()
+    {
+        if (!_holes) return;
+        _running.RemoveAll(static r => r == null || !r.IsRunning);
+        _holes = false;
+    }
+
+    private void Advance(Routine r)
+    {
+        bool more;
+        try
+        {
+            more = r.Steps!.MoveNext();
+        }
+        catch
+        {
+            Stop(r);
+            throw;
+        }
+        if (!r.IsRunning) return; // stopped from inside its own step
+        if (!more)
+        {
+            Stop(r);
+            return;
+        }
+        var wait = r.Steps!.Current;
+        r.WaitingKind = wait.Kind;
+        // Never resume in the frame the wait began: a step is at most once per frame.
+        r.ResumeFrame = _host.Time.FrameCount + 1;
+        switch (wait.Kind)
+        {
+            case WaitKind.Seconds:
+                r.ResumeAt = _host.Time.GameTimeExact + wait.Seconds;
+                break;
+            case WaitKind.Routine:
+                r.WaitingFor = wait.Routine;
+                break;
+        }
+    }
+}

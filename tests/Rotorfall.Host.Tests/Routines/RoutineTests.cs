@@ -1,0 +1,151 @@
+namespace Rotorfall.Host.Tests;
+
+public class RoutineTests
+{
+    private static IEnumerator<Wait> Counting(List<string> log, float seconds)
+    {
+        log.Add("first");
+        yield return Wait.ForSeconds(seconds);
+        log.Add("after wait");
+        yield return Wait.NextFrame;
+        log.Add("next frame");
+    }
+
+    [Fact]
+    public void FirstStepRunsInsideTheStartCall_ThenWaitsGameTime()
+    {
+        using var f = new HostFixture();
+        var owner = f.Add<Plain>();
+        var log = new List<string>();
+        var routine = owner.StartRoutine(Counting(log, 1f));
+        Assert.Equal(new[] { "first" }, log);
+        Assert.True(routine.IsRunning);
+
+        f.Test.Steps(3, 0.25f); // 0.75 s
+        Assert.Equal(new[] { "first" }, log);
+        f.Test.Step(0.25f); // 1.0 s
+        Assert.Equal(new[] { "first", "after wait" }, log);
+        f.Test.Step(0.25f);
+        Assert.Equal(new[] { "first", "after wait", "next frame" }, log);
+        f.Test.Step(0.25f);
+        Assert.False(routine.IsRunning);
+        Assert.False(routine.Exists);
+    }
+
+    [Fact]
+    public void WaitsAreHeldWhileTheTimeScaleIsZero()
+    {
+        using var f = new HostFixture();
+        var log = new List<string>();
+        f.Host.Time.TimeScale = 0;
+        f.Add<Plain>().StartRoutine(Counting(log, 0.5f));
+        f.Test.Steps(600, 1f / 60f); // ten real seconds
+        Assert.Equal(new[] { "first" }, log);
+        f.Host.Time.TimeScale = 1;
+        f.Test.Steps(29, 1f / 60f);
+        Assert.Equal(new[] { "first" }, log);
+        f.Test.Steps(2, 1f / 60f);
+        Assert.Contains("after wait", log);
+    }
+
+    [Fact]
+    public void StopByHandle_EndsTheRoutineForGood()
+    {
+        using var f = new HostFixture();
+        var log = new List<string>();
+        var routine = f.Add<Plain>().StartRoutine(Counting(log, 0.1f));
+        routine.Stop();
+        f.Test.Steps(20, 0.1f);
+        Assert.Equal(new[] { "first" }, log);
+        Assert.False(routine.IsRunning);
+    }
+
+    [Fact]
+    public void DeactivatingAnAncestorEndsRoutines_DisablingTheBehaviourDoesNot()
+    {
+        using var f = new HostFixture();
+        var parent = f.Host.CreateObject("parent");
+        var owner = parent.CreateChild("child").AddBehaviour<Plain>();
+        var sibling = parent.CreateChild("sibling").AddBehaviour<Plain>();
+        var log = new List<string>();
+        var ended = owner.StartRoutine(Counting(log, 0.5f));
+        var kept = sibling.StartRoutine(Counting(new List<string>(), 0.5f));
+
+        sibling.Enabled = false;
+        Assert.True(kept.IsRunning);
+        parent.SetActive(false);
+        Assert.False(ended.IsRunning);
+        Assert.False(kept.IsRunning);
+        parent.SetActive(true);
+        f.Test.Steps(10, 0.1f);
+        Assert.Equal(new[] { "first" }, log); // not revived by reactivation
+    }
+
+    [Fact]
+    public void DisabledBehavioursRoutineKeepsRunning()
+    {
+        using var f = new HostFixture();
+        var owner = f.Add<Plain>();
+        var log = new List<string>();
+        owner.StartRoutine(Counting(log, 0.2f));
+        owner.Enabled = false;
+        f.Test.Steps(3, 0.1f);
+        Assert.Contains("after wait", log);
+    }
+
+    [Fact]
+    public void DestroyingTheOwnerEndsItsRoutinesAtTheEndOfTheFrame()
+    {
+        using var f = new HostFixture();
+        var owner = f.Add<Plain>();
+        var routine = owner.StartRoutine(Counting(new List<string>(), 5f));
+        owner.SceneObject.Destroy();
+        Assert.True(routine.IsRunning);
+        f.Test.Step();
+        Assert.False(routine.IsRunning);
+    }
+
+    [Fact]
+    public void StartingOnAnInactiveObjectStartsNothing()
+    {
+        using var f = new HostFixture();
+        var owner = f.Add<Plain>();
+        owner.SceneObject.SetActive(false);
+        var log = new List<string>();
+        var routine = owner.StartRoutine(Counting(log, 0.1f));
+        Assert.Empty(log);
+        Assert.False(routine.IsRunning);
+        Assert.Contains(f.Test.LogLines, l => l.Contains("could not start"));
+    }
+
+    [Fact]
+    public void WaitingForAnotherRoutineResumesWhenItEnds()
+    {
+        using var f = new HostFixture();
+        var owner = f.Add<Plain>();
+        var log = new List<string>();
+        var inner = owner.StartRoutine(Counting(log, 1f));
+        IEnumerator<Wait> Outer()
+        {
+            yield return Wait.For(inner);
+            log.Add("outer resumed");
+        }
+        owner.StartRoutine(Outer());
+        f.Test.Steps(10, 0.1f);
+        Assert.DoesNotContain("outer resumed", log);
+        f.Test.Steps(3, 0.1f);
+        Assert.Equal("outer resumed", log[^1]);
+        Assert.Equal(new[] { "first", "after wait", "next frame", "outer resumed" }, log);
+    }
+
+    [Fact]
+    public void AZeroSecondWaitResumesOnTheNextFrameNotInsideTheCall()
+    {
+        using var f = new HostFixture();
+        var log = new List<string>();
+        f.Add<Plain>().StartRoutine(Counting(log, 0f));
+        Assert.Equal(new[] { "first" }, log);
+        f.Test.Step();
+        Assert.Equal(new[] { "first", "after wait" }, log);
+    }
+}
