@@ -137,9 +137,24 @@ public sealed class GameHost : IDisposable
             var roots = scene.RootList;
             for (var i = 0; i < roots.Count; i++)
             {
-                var found = roots[i].GetBehaviourInChildren<T>();
-                if (found is Behaviour { Enabled: true } or not Behaviour) return found;
+                var found = FirstEnabled<T>(roots[i]);
+                if (found != null) return found;
             }
+        }
+        return null;
+    }
+
+    private static T? FirstEnabled<T>(SceneObject o) where T : class
+    {
+        if (!o.ActiveInHierarchy) return null;
+        var behaviours = o.BehaviourList;
+        for (var i = 0; i < behaviours.Count; i++)
+            if (behaviours[i] is T match && behaviours[i] is { Enabled: true, Exists: true }) return match;
+        var children = o.Placement.ChildList;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var found = FirstEnabled<T>(children[i].SceneObject);
+            if (found != null) return found;
         }
         return null;
     }

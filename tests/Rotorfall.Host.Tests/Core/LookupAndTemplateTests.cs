@@ -63,6 +63,10 @@ public class LookupAndTemplateTests
         Assert.Same(kept, found[0]);
         Assert.Same(inFirst, found[1]);
         Assert.Equal("in-second", ((Behaviour)found[2]).Name);
+        Assert.Same(kept, f.Host.FindBehaviour<IMarked>());
+        kept.SceneObject.SetActive(false);
+        Assert.Same(inFirst, f.Host.FindBehaviour<Marked>());
+        Assert.Null(f.Host.FindBehaviour<Root>());
     }
 
     [Fact]

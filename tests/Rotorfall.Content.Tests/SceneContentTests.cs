@@ -1,0 +1,68 @@
+using Rotorfall.Host;
+using Rotorfall.Host.Testing;
+using SceneLoad;
+using ThirdPersonShoot;
+using Velmora.TypedScenes;
+
+namespace Rotorfall.Content.Tests;
+
+public class SceneContentTests
+{
+    public static TheoryData<string> SceneNames => new() { "InitialScene", "FirstEntryScene", "ThirdPersonScene", "FirstPersonScene", "TransitionScene" };
+
+    private static void LoadWithDefaultArgument(GameHost host, string name)
+    {
+        switch (name)
+        {
+            case "FirstEntryScene": FirstEntryScene.Load(host, new HelicopterUpgradesData(), LoadSceneMode.Single); break;
+            case "FirstPersonScene": FirstPersonScene.Load(host, new HelicopterUpgradesData(), LoadSceneMode.Single); break;
+            case "ThirdPersonScene": ThirdPersonScene.Load(host, true, LoadSceneMode.Single); break;
+            case "TransitionScene": TransitionScene.Load(host, new LevelLoadData(null, TransitionSceneCondition.FromInitialSceneLevel), LoadSceneMode.Single); break;
+            default: TypedScene.LoadScene(host, name, LoadSceneMode.Single); break;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(SceneNames))]
+    public void EverySceneBuildsRunsAndDrawsOnlyKnownSpritesOnScreen(string name)
+    {
+        using var test = new TestHost();
+        GameContent.Install(test.Host);
+        LoadWithDefaultArgument(test.Host, name);
+        test.Steps(120);
+        Assert.Equal(name, test.Host.Scenes.ActiveScene!.Name);
+        Assert.NotNull(test.Host.MainCamera);
+
+        var elements = new List<InterfaceElement>();
+        test.Host.Interface.CollectDrawOrder(elements);
+        Assert.NotEmpty(elements);
+        foreach (var element in elements)
+        {
+            if (element is InterfaceImage { Sprite: { } sprite })
+                Assert.True(test.Host.Sprites.TryGet(sprite, out _), $"'{element.Name}' shows unknown sprite '{sprite}'");
+            var rect = element.ScreenRect;
+            Assert.True(rect.X >= -1 && rect.Right <= Screen.VirtualWidth + 1 && rect.Top <= Screen.VirtualHeight + 1,
+                $"'{element.Name}' in {name} lies off screen at {rect}");
+        }
+    }
+
+    [Fact]
+    public void TheMapShowsThreeDifferentRegionsAndTheRotorSpins()
+    {
+        using var test = new TestHost();
+        GameContent.Install(test.Host);
+        LoadWithDefaultArgument(test.Host, "TransitionScene");
+        test.Steps(2);
+        var points = new List<HelicopterLoadingScreen.LevelPoint>();
+        test.Host.FindBehaviours(points);
+        Assert.Equal(3, points.Select(p => p.ShownLevelType).Distinct().Count());
+        var heli = test.Host.FindBehaviour<HelicopterLoadingScreen.HelicopterSpriteAnimation>()!.GetBehaviour<InterfaceImage>()!;
+        var seen = new HashSet<string>();
+        for (var i = 0; i < 30; i++)
+        {
+            test.Step(1f / 60f);
+            seen.Add(heli.Sprite!);
+        }
+        Assert.True(seen.Count >= 3);
+    }
+}
