@@ -10,17 +10,7 @@ public class SceneContentTests
 {
     public static TheoryData<string> SceneNames => new() { "InitialScene", "FirstEntryScene", "ThirdPersonScene", "FirstPersonScene", "TransitionScene" };
 
-    private static void LoadWithDefaultArgument(GameHost host, string name)
-    {
-        switch (name)
-        {
-            case "FirstEntryScene": FirstEntryScene.Load(host, new HelicopterUpgradesData(), LoadSceneMode.Single); break;
-            case "FirstPersonScene": FirstPersonScene.Load(host, new HelicopterUpgradesData(), LoadSceneMode.Single); break;
-            case "ThirdPersonScene": ThirdPersonScene.Load(host, true, LoadSceneMode.Single); break;
-            case "TransitionScene": TransitionScene.Load(host, new LevelLoadData(null, TransitionSceneCondition.FromInitialSceneLevel), LoadSceneMode.Single); break;
-            default: TypedScene.LoadScene(host, name, LoadSceneMode.Single); break;
-        }
-    }
+    private static void LoadWithDefaultArgument(GameHost host, string name) => GameLaunch.LoadWithDefaultArgument(host, name);
 
     [Theory]
     [MemberData(nameof(SceneNames))]

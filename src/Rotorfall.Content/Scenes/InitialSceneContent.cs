@@ -21,7 +21,8 @@ internal static class InitialSceneContent
         InterfaceKit.Label(canvas, "Tagline", new Vector2(540, 1300), new Vector2(1000, 80), "Hold the line. Clear the streets.", 44, Palette.Text);
         var loading = InterfaceKit.Label(canvas, "Loading", new Vector2(540, 420), new Vector2(600, 100), "Loading.", 64, Palette.Text, TextAlignment.Left);
         // Left-aligned from a fixed start so the word stays put while the dots grow.
-        loading.Placement.Position = new Vector3(560, 420, 0);
+        loading.Pivot = new Vector2(0f, 0.5f);
+        loading.Placement.Position = new Vector3(410, 420, 0);
         var animation = loading.SceneObject.AddBehaviour<LoadingScreenAnimation>();
         animation._text = loading;
 

@@ -13,7 +13,7 @@ internal static class TransitionSceneContent
 {
     public static readonly Vector2 StartPoint = new(300, 600);
     public static readonly Vector2 EndPoint = new(770, 1090);
-    public static readonly Vector2 FarPoint = new(350, 1560);
+    public static readonly Vector2 FarPoint = new(340, 1470);
 
     public static void Build(Scene scene)
     {
@@ -53,7 +53,7 @@ internal static class TransitionSceneContent
         InterfaceKit.Label(banner.SceneObject, "Title", new Vector2(540, 1822), new Vector2(1000, 90), "EN ROUTE", 76, Palette.Amber, outline: 4);
         InterfaceKit.Label(banner.SceneObject, "Subtitle", new Vector2(540, 1742), new Vector2(1000, 60), "Next drop zone ahead", 40, Palette.TextDim);
 
-        var heliImage = InterfaceKit.Image(root, "Helicopter", StartPoint, new Vector2(230, 230), SpriteNames.MapHelicopterFrame(0), Colour.White);
+        var heliImage = InterfaceKit.Image(root, "Helicopter", StartPoint, new Vector2(270, 270), SpriteNames.MapHelicopterFrame(0), Colour.White);
         var heli = heliImage.SceneObject.AddBehaviour<HelicopterSpriteAnimation>();
         for (var i = 0; i < SpriteNames.MapHelicopterFrameCount; i++) heli._animationSprites.Add(SpriteNames.MapHelicopterFrame(i));
         heli._animationTime = 0.24f;

@@ -6,11 +6,11 @@ namespace Rotorfall.Content.Sprites;
 /// <summary>The helicopter seen from above: the splash picture and the map sprite's rotor frames.</summary>
 internal static class HelicopterRecipes
 {
-    private static readonly Colour Hull = Colour.FromHex("#5d6b3c");
-    private static readonly Colour HullDark = Colour.FromHex("#3f4a28");
+    private static readonly Colour Hull = Colour.FromHex("#7d8f45");
+    private static readonly Colour HullDark = Colour.FromHex("#465226");
     private static readonly Colour Glass = Colour.FromHex("#9ad8ff");
     private static readonly Colour Blade = Colour.FromHex("#1c2027e0");
-    private static readonly Colour Blur = Colour.FromHex("#ffffff22");
+    private static readonly Colour Blur = Colour.FromHex("#1c202718");
     private static readonly Colour Stripe = Colour.FromHex("#ffb627");
 
     public static SpriteRecipe Splash()
@@ -25,7 +25,7 @@ internal static class HelicopterRecipes
     {
         var recipe = new SpriteRecipe(SpriteNames.MapHelicopterFrame(index), 256, 256)
             .Ellipse(136, 112, 46, 70, 0, Colour.FromHex("#00000038"));
-        return Draw(recipe, new Vector2(128, 128), 1f, 15f + index * 180f / count);
+        return Draw(recipe, new Vector2(128, 128), 1f, 15f + index * 90f / count);
     }
 
     private static SpriteRecipe Draw(SpriteRecipe r, Vector2 c, float s, float rotorDegrees)

@@ -40,13 +40,13 @@ internal static class RegionRecipes
         var r = Badge(SpriteNames.RegionSuburb, Colour.FromHex("#3f7f4a"), Colour.FromHex("#8fd0ff"));
         r = r.Circle(70, 196, 20, Colour.FromHex("#fff1a8"));
         var grass = Colour.FromHex("#4f9a45");
-        r = r.Ellipse(128, 70, 140, 60, 0, grass);
+        r = r.Ellipse(128, 76, 104, 40, 0, grass);
         r = House(r, new Vector2(90, 96), 56, Colour.FromHex("#f2e3c6"), Colour.FromHex("#c0392b"));
         r = House(r, new Vector2(168, 86), 48, Colour.FromHex("#dfe8f0"), Colour.FromHex("#7a4a2a"));
         r = Tree(r, new Vector2(130, 110), 22);
         r = Tree(r, new Vector2(200, 122), 18);
         r = Tree(r, new Vector2(48, 118), 16);
-        r = r.Line(new Vector2(20, 54), new Vector2(236, 54), 10, Colour.FromHex("#8b8f94"));
+        r = r.Line(new Vector2(40, 50), new Vector2(216, 50), 10, Colour.FromHex("#8b8f94"));
         return Finish(r);
     }
 

@@ -13,7 +13,7 @@ internal static class SceneryRecipes
     {
         var r = new SpriteRecipe(SpriteNames.SplashBackground, Width, Height)
             .VerticalBlend(0, 0, Width, Height, Colour.FromHex("#5a2634"), Colour.FromHex("#0b1024"), 48);
-        r = r.Circle(400, 800, 70, Colour.FromHex("#f3e9c766")).Circle(400, 800, 56, Colour.FromHex("#f6efd2"));
+        r = r.Circle(400, 800, 74, Colour.FromHex("#f6e7b22e")).Circle(400, 800, 56, Colour.FromHex("#f6efd2"));
         // Two rows of rooftops: the far row lighter, the near row almost black, windows lit here and there.
         var far = Colour.FromHex("#2a1a2c");
         var near = Colour.FromHex("#0c0d16");
@@ -61,10 +61,10 @@ internal static class SceneryRecipes
         };
         var island = new[]
         {
-            new Vector2(90, 760), new Vector2(130, 690), new Vector2(210, 680), new Vector2(280, 730),
-            new Vector2(292, 810), new Vector2(240, 878), new Vector2(150, 884), new Vector2(84, 834),
+            new Vector2(90, 720), new Vector2(130, 650), new Vector2(210, 640), new Vector2(280, 690),
+            new Vector2(292, 770), new Vector2(240, 838), new Vector2(150, 844), new Vector2(84, 794),
         };
-        var islet = new[] { new Vector2(420, 820), new Vector2(462, 800), new Vector2(486, 836), new Vector2(450, 866), new Vector2(414, 852) };
+        var islet = new[] { new Vector2(420, 780), new Vector2(462, 760), new Vector2(486, 796), new Vector2(450, 826), new Vector2(414, 812) };
         foreach (var land in new[] { mainland, island, islet })
         {
             r = r.Polygon(Grow(land, 1.06f), Colour.FromHex("#2a6f95"))
@@ -73,9 +73,7 @@ internal static class SceneryRecipes
         }
         // Hills and fields for texture.
         r = r.Ellipse(420, 200, 90, 50, 20, Colour.FromHex("#4a7a42")).Ellipse(120, 140, 80, 46, -15, Colour.FromHex("#4a7a42"))
-             .Ellipse(300, 420, 70, 36, 10, Colour.FromHex("#35603a")).Ellipse(190, 790, 60, 40, 0, Colour.FromHex("#4a7a42"));
-        // A road winding between the two lower points.
-        r = r.Polyline(new[] { new Vector2(150, 300), new Vector2(230, 330), new Vector2(270, 420), new Vector2(330, 470), new Vector2(385, 545) }, 8, Colour.FromHex("#2b3a2a"));
+             .Ellipse(300, 420, 70, 36, 10, Colour.FromHex("#35603a")).Ellipse(190, 750, 60, 40, 0, Colour.FromHex("#4a7a42"));
         // Compass rose.
         r = r.Circle(470, 90, 44, Colour.FromHex("#00000033"))
              .Polygon(RecipeShapes.Star(new Vector2(470, 90), 40, 10, 4), Colour.FromHex("#f4f1de"))

@@ -39,6 +39,6 @@ internal static class StandInText
     public static string Describe(HelicopterUpgradesData? data) => data == null
         ? "no upgrade record"
         : string.Format(CultureInfo.InvariantCulture,
-            "upgrade record\nshoot speed {0:0.##}  damage {1:0.##}  reward {2:0.##}",
+            "upgrade record\nshoot speed {0:0.##}\ndamage {1:0.##}\nreward {2:0.##}",
             data.ShootSpeed.Value, data.Damage.Value, data.Reward.Value);
 }

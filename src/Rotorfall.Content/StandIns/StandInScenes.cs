@@ -35,7 +35,7 @@ internal static class StandInScenes
     }
 
     /// <summary>The first helicopter model's tracks, until the helicopter templates carry their own.</summary>
-    private static HelicopterUpgradesData HelicopterModelUpgrades() => new()
+    public static HelicopterUpgradesData HelicopterModelUpgrades() => new()
     {
         _shootSpeed = new UpgradeData(1f, -0.08f),
         _damage = new UpgradeData(10f, 2.5f),

@@ -1,0 +1,111 @@
+using System.Numerics;
+using Raylib_cs;
+using Rotorfall.Host;
+
+namespace Rotorfall.Desktop;
+
+/// <summary>
+/// Every recipe of a <see cref="SpriteLibrary"/> rasterised once into its own texture, with mipmaps and
+/// trilinear filtering so sprites stay smooth when drawn smaller than their bitmap. Needs an open window;
+/// dispose before closing it.
+/// </summary>
+public sealed unsafe class SpriteTextures : IDisposable
+{
+    private readonly Dictionary<string, Texture2D> textures = new(StringComparer.Ordinal);
+    private bool disposed;
+
+    /// <param name="rasterScale">Bitmap pixels per sprite pixel: above 1 when sprites are drawn larger than authored.</param>
+    public SpriteTextures(SpriteLibrary library, float rasterScale = 1f)
+    {
+        ArgumentNullException.ThrowIfNull(library);
+        try
+        {
+            foreach (var recipe in library.All)
+            {
+                textures.Add(recipe.Name, Upload(SpriteRasteriser.Rasterise(recipe, rasterScale), recipe.Name));
+            }
+        }
+        catch
+        {
+            Dispose();
+            throw;
+        }
+    }
+
+    public int Count => textures.Count;
+
+    public bool Contains(string name) => textures.ContainsKey(name);
+
+    /// <summary>The bitmap size of sprite <paramref name="name"/> in texels.</summary>
+    public Vector2 TextureSize(string name)
+    {
+        var texture = Find(name);
+        return new Vector2(texture.Width, texture.Height);
+    }
+
+    /// <summary>
+    /// Draws sprite <paramref name="name"/> stretched over <paramref name="destination"/> (window pixels, top-left
+    /// corner and size). <paramref name="fillAmount"/> shows only the left part (0 nothing, 1 all), the way a bar fills.
+    /// </summary>
+    public void Draw(string name, Rectangle destination, Color tint, float fillAmount = 1f)
+    {
+        var texture = Find(name);
+        var fill = float.IsNaN(fillAmount) ? 0f : Math.Clamp(fillAmount, 0f, 1f);
+        if (fill <= 0f)
+        {
+            return;
+        }
+        // The bitmap's first row is the sprite's top (it was written like an image file), so no flip is needed.
+        var source = new Rectangle(0f, 0f, texture.Width * fill, texture.Height);
+        var target = new Rectangle(destination.X, destination.Y, destination.Width * fill, destination.Height);
+        Raylib.DrawTexturePro(texture, source, target, Vector2.Zero, 0f, tint);
+    }
+
+    public void Dispose()
+    {
+        if (disposed)
+        {
+            return;
+        }
+        disposed = true;
+        foreach (var texture in textures.Values)
+        {
+            Raylib.UnloadTexture(texture);
+        }
+        textures.Clear();
+    }
+
+    private Texture2D Find(string name)
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        ArgumentNullException.ThrowIfNull(name);
+        return textures.TryGetValue(name, out var texture)
+            ? texture
+            : throw new ArgumentException($"No sprite named '{name}' was rasterised.", nameof(name));
+    }
+
+    private static Texture2D Upload(SpriteBitmap bitmap, string name)
+    {
+        Texture2D texture;
+        fixed (byte* pixels = bitmap.Pixels)
+        {
+            var image = new Image
+            {
+                Data = pixels,
+                Width = bitmap.Width,
+                Height = bitmap.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            texture = Raylib.LoadTextureFromImage(image);
+        }
+        if (texture.Id == 0)
+        {
+            throw new InvalidOperationException($"Sprite '{name}': the {bitmap.Width}x{bitmap.Height} texture could not be created.");
+        }
+        Raylib.GenTextureMipmaps(ref texture);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        return texture;
+    }
+}

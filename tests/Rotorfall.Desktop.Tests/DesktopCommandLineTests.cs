@@ -1,0 +1,81 @@
+namespace Rotorfall.Desktop.Tests;
+
+public class DesktopCommandLineTests
+{
+    public static TheoryData<string, DesktopOptions> GoodCommandLines => new()
+    {
+        { "", new DesktopOptions() },
+        { "--window 1280x720", new DesktopOptions { Window = new WindowSize(1280, 720) } },
+        { "--window 800X600 --fullscreen", new DesktopOptions { Window = new WindowSize(800, 600), Fullscreen = true } },
+        { "--data-dir /tmp/rf --scene city", new DesktopOptions { DataDirectory = "/tmp/rf", Scene = "city" } },
+        { "--frames 30 --screenshot out/shot.PNG", new DesktopOptions { Frames = 30, ScreenshotPath = "out/shot.PNG" } },
+        { "--seed -7", new DesktopOptions { Seed = -7 } },
+        { "--seed 0 --frames 1", new DesktopOptions { Seed = 0, Frames = 1 } },
+    };
+
+    [Theory]
+    [MemberData(nameof(GoodCommandLines))]
+    public void Good_command_lines_give_options(string commandLine, DesktopOptions expected)
+    {
+        var result = Parse(commandLine, out _);
+
+        Assert.Null(result.Error);
+        Assert.Equal(expected, result.Options);
+        Assert.Equal(0, result.ExitCode);
+    }
+
+    [Theory]
+    [InlineData("--window 540", "--window")]
+    [InlineData("--window 0x960", "--window")]
+    [InlineData("--window -540x960", "--window")]
+    [InlineData("--window 540x960x2", "--window")]
+    [InlineData("--window axb", "--window")]
+    [InlineData("--window 540.5x960", "--window")]
+    [InlineData("--window", "--window")]
+    [InlineData("--frames 0", "--frames")]
+    [InlineData("--frames -3", "--frames")]
+    [InlineData("--frames ten", "--frames")]
+    [InlineData("--frames 99999999999", "--frames")]
+    [InlineData("--seed x", "--seed")]
+    [InlineData("--screenshot shot.jpg", "--screenshot")]
+    [InlineData("--scene", "--scene")]
+    [InlineData("--bogus", "--bogus")]
+    [InlineData("stray", "stray")]
+    [InlineData("--version", "--version")]
+    public void Bad_command_lines_give_one_line_naming_the_culprit(string commandLine, string culprit)
+    {
+        var result = Parse(commandLine, out var output);
+
+        Assert.Null(result.Options);
+        Assert.NotNull(result.Error);
+        Assert.Contains(culprit, result.Error);
+        Assert.DoesNotContain('\n', result.Error);
+        Assert.Equal(2, result.ExitCode);
+        Assert.Empty(output);
+    }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    [InlineData("--frames 10 --help")]
+    public void Help_is_printed_and_ends_successfully(string commandLine)
+    {
+        var result = Parse(commandLine, out var output);
+
+        Assert.True(result.HelpShown);
+        Assert.Null(result.Options);
+        Assert.Equal(0, result.ExitCode);
+        foreach (var option in new[] { "--data-dir", "--window", "--fullscreen", "--scene", "--frames", "--screenshot", "--seed", "--help" })
+        {
+            Assert.Contains(option, output);
+        }
+    }
+
+    private static DesktopCommandLineResult Parse(string commandLine, out string output)
+    {
+        using var writer = new StringWriter();
+        var result = DesktopCommandLine.Parse(commandLine.Split(' ', StringSplitOptions.RemoveEmptyEntries), writer);
+        output = writer.ToString();
+        return result;
+    }
+}

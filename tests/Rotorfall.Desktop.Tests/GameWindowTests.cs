@@ -1,0 +1,129 @@
+using System.Numerics;
+using Microsoft.Data.Sqlite;
+using Raylib_cs;
+
+namespace Rotorfall.Desktop.Tests;
+
+public sealed class GameWindowTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("rotorfall-window-").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    private string DataFolder => Path.Combine(_folder, "data");
+
+    [SkippableFact]
+    public void AFreshGameBootsThroughTheSplashIntoTheFirstEntryLevel()
+    {
+        Skip.IfNot(DesktopRun.CanOpenWindow, DesktopRun.NoDisplayReason);
+        var shot = Path.Combine(_folder, "first-entry.png");
+        var (code, output, errors) = DesktopRun.Run(_folder, "--data-dir", DataFolder, "--frames", "300", "--screenshot", shot);
+
+        Assert.True(code == 0, $"exit {code}: {errors}");
+        Assert.Matches(@"^frames: 300, frame time median \d+\.\d ms, p99 \d+\.\d ms, max \d+\.\d ms\s*$", output);
+        Assert.Contains("scene loaded: InitialScene", errors);
+        Assert.Contains("scene loaded: FirstEntryScene", errors);
+        Assert.True(File.Exists(Path.Combine(DataFolder, "settings.db")));
+        Assert.True(File.Exists(Path.Combine(DataFolder, "logs", "rotorfall.log")));
+
+        var image = Raylib.LoadImage(shot);
+        try
+        {
+            Assert.Equal((540, 960), (image.Width, image.Height));
+            // The amber CONTINUE button, left of its caption, and the white scene title's first letter.
+            var button = DesktopRun.At(image, new Vector2(260, 520));
+            Assert.True(DesktopRun.Near(button, 0xff, 0xb6, 0x27, 30), $"button {button}");
+            Assert.True(CountNear(image, new Rectangle(100, 60, 340, 70), 0xee, 0xf2, 0xf7) > 50, "no title text");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    [SkippableFact]
+    public void TheTransitionSceneShowsTheMapAndTheHelicopter()
+    {
+        Skip.IfNot(DesktopRun.CanOpenWindow, DesktopRun.NoDisplayReason);
+        var shot = Path.Combine(_folder, "map.png");
+        var (code, _, errors) = DesktopRun.Run(_folder, "--data-dir", DataFolder, "--scene", "TransitionScene", "--frames", "120", "--screenshot", shot);
+
+        Assert.True(code == 0, $"exit {code}: {errors}");
+        Assert.Contains("scene loaded: TransitionScene", errors);
+        var image = Raylib.LoadImage(shot);
+        try
+        {
+            // The amber ring of the start point (centre 300, 600; ring radius 134 to 146).
+            var ring = DesktopRun.At(image, new Vector2(300 + 140, 600));
+            Assert.True(DesktopRun.Near(ring, 0xff, 0xb6, 0x27, 40), $"ring {ring}");
+            // Land green beside the points, and the helicopter's olive hull somewhere on its way in.
+            var land = DesktopRun.At(image, new Vector2(700, 300));
+            Assert.True(land.G > land.R && land.G > land.B, $"land {land}");
+            Assert.True(CountNear(image, new Rectangle(0, 480, 540, 480), 0x7d, 0x8f, 0x45, 14) > 20, "no helicopter in the lower half");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    [SkippableFact]
+    public void AStoreWrittenByAPlainSqliteClientBootsIntoTheHelicopterLevel()
+    {
+        Skip.IfNot(DesktopRun.CanOpenWindow, DesktopRun.NoDisplayReason);
+        Directory.CreateDirectory(DataFolder);
+        using (var connection = new SqliteConnection($"Data Source={Path.Combine(DataFolder, "settings.db")};Pooling=False"))
+        {
+            connection.Open();
+            using var command = connection.CreateCommand();
+            command.CommandText = """
+                CREATE TABLE settings(key TEXT PRIMARY KEY, kind TEXT NOT NULL CHECK (kind IN ('int','float','string')), value NOT NULL);
+                INSERT INTO settings(key, kind, value) VALUES ('ThirdPersonLevelIndex', 'int', 0);
+                """;
+            command.ExecuteNonQuery();
+        }
+        var (code, _, errors) = DesktopRun.Run(_folder, "--data-dir", DataFolder, "--frames", "240");
+        Assert.True(code == 0, $"exit {code}: {errors}");
+        Assert.Contains("scene loaded: ThirdPersonScene", errors);
+        Assert.DoesNotContain("scene loaded: FirstEntryScene", errors);
+    }
+
+    [SkippableFact]
+    public void ADamagedStoreIsKeptAsideAndTheGameStartsFresh()
+    {
+        Skip.IfNot(DesktopRun.CanOpenWindow, DesktopRun.NoDisplayReason);
+        Directory.CreateDirectory(DataFolder);
+        var damaged = "this was never a database"u8.ToArray();
+        File.WriteAllBytes(Path.Combine(DataFolder, "settings.db"), damaged);
+
+        var (code, _, errors) = DesktopRun.Run(_folder, "--data-dir", DataFolder, "--frames", "240");
+
+        Assert.True(code == 0, $"exit {code}: {errors}");
+        var kept = Directory.GetFiles(DataFolder, "settings.db.damaged-*").Where(f => !f.EndsWith("-journal")).ToArray();
+        Assert.Single(kept);
+        Assert.Equal(damaged, File.ReadAllBytes(kept[0]));
+        Assert.Contains(kept[0], errors);
+        Assert.Contains("scene loaded: FirstEntryScene", errors);
+    }
+
+    [Theory]
+    [InlineData("--window", "wide")]
+    [InlineData("--scene", "Nowhere")]
+    [InlineData("--frames", "-3")]
+    public void BadCommandLinesFailWithOneLine(string option, string value)
+    {
+        var (code, _, errors) = DesktopRun.Run(_folder, useWindow: false, "--data-dir", DataFolder, option, value);
+        Assert.NotEqual(0, code);
+        var lines = errors.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Contains(lines, l => l.StartsWith("rotorfall: "));
+    }
+
+    private static int CountNear(Image image, Rectangle windowArea, int r, int g, int b, int tolerance = 20)
+    {
+        var count = 0;
+        for (var y = (int)windowArea.Y; y < (int)(windowArea.Y + windowArea.Height); y += 2)
+            for (var x = (int)windowArea.X; x < (int)(windowArea.X + windowArea.Width); x += 2)
+                if (DesktopRun.Near(Raylib.GetImageColor(image, x, y), r, g, b, tolerance)) count++;
+        return count;
+    }
+}
