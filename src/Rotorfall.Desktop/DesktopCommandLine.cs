@@ -19,7 +19,7 @@ public static class DesktopCommandLine
 
         var dataDirectory = new Option<string>("--data-dir")
         {
-            Description = "Folder for saves and settings",
+            Description = "Folder for saves, settings and logs (default: the per-user data folder)",
             HelpName = "DIR",
             CustomParser = result => NonEmpty(result, "--data-dir", "a folder"),
         };
@@ -33,7 +33,7 @@ public static class DesktopCommandLine
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen" };
         var scene = new Option<string>("--scene")
         {
-            Description = "Open this scene first",
+            Description = "Start at this scene instead of the boot (InitialScene, FirstEntryScene, ThirdPersonScene, FirstPersonScene, TransitionScene); scenes that take an argument get a default, see the README",
             HelpName = "NAME",
             CustomParser = result => NonEmpty(result, "--scene", "a scene name"),
         };
@@ -56,7 +56,7 @@ public static class DesktopCommandLine
             CustomParser = result => ParseInteger(result, "--seed", mustBePositive: false),
         };
 
-        var root = new RootCommand("Rotorfall") { dataDirectory, window, fullscreen, scene, frames, screenshot, seed };
+        var root = new RootCommand("Rotorfall: a zombie shooter. Opens the game in a window; left mouse button to play.") { dataDirectory, window, fullscreen, scene, frames, screenshot, seed };
         // The shell has no version switch or directives; an unknown word should be an error, not a feature.
         foreach (var version in root.Options.OfType<VersionOption>().ToList())
         {

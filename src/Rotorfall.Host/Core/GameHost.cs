@@ -9,6 +9,7 @@ namespace Rotorfall.Host;
 public sealed class GameHost : IDisposable
 {
     private readonly List<Scene> _sceneScratch = new();
+    private readonly List<Camera> _cameraScratch = new();
     private SettingsStore? _settings;
     private bool _disposed;
 
@@ -196,10 +197,11 @@ public sealed class GameHost : IDisposable
     {
         get
         {
-            var cameras = new List<Camera>();
-            FindBehaviours(cameras);
-            foreach (var c in cameras) if (c.IsMain) return c;
-            return cameras.Count > 0 ? cameras[0] : null;
+            _cameraScratch.Clear();
+            FindBehaviours(_cameraScratch);
+            for (var i = 0; i < _cameraScratch.Count; i++)
+                if (_cameraScratch[i].IsMain) return _cameraScratch[i];
+            return _cameraScratch.Count > 0 ? _cameraScratch[0] : null;
         }
     }
 
