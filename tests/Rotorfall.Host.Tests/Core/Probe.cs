@@ -5,7 +5,6 @@ internal sealed class Probe : Behaviour
 {
     public List<string> Journal = new();
     public string Tag = "";
-    public Action<Probe>? OnCreated;
     public bool SawActiveOnCreate;
 
     private void Note(string moment) => Journal.Add(Tag.Length == 0 ? moment : $"{Tag}:{moment}");
@@ -14,7 +13,6 @@ internal sealed class Probe : Behaviour
     {
         SawActiveOnCreate = SceneObject.ActiveInHierarchy;
         Note("create");
-        OnCreated?.Invoke(this);
     }
 
     protected override void OnActivate() => Note("activate");
