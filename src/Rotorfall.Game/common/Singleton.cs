@@ -4,7 +4,11 @@ using Rotorfall.Host;
 public abstract class Singleton : Behaviour
 {
     /// <summary>True once this host's game has begun to quit.</summary>
-    public static bool Quitting(GameHost host) => host.Shared.Get<QuitFlag>().Value;
+    /// <remarks>
+    /// The host's own flag counts too: behaviours whose quit moment comes before any singleton's
+    /// must not be handed a singleton (or have a new one made) while the game shuts down.
+    /// </remarks>
+    public static bool Quitting(GameHost host) => host.IsQuitting || host.Shared.Get<QuitFlag>().Value;
 
     protected override void OnApplicationQuit() => Host.Shared.Get<QuitFlag>().Value = true;
 

@@ -38,8 +38,11 @@ public sealed class LoadingProcessor : Behaviour
     /// <summary>Runs the pending delivery, if any; it is cleared only once it has run to its end.</summary>
     public void ApplyLoadingModel()
     {
-        _loadingModelAction?.Invoke();
-        _loadingModelAction = null;
+        var delivery = _loadingModelAction;
+        if (delivery == null) return;
+        delivery();
+        // A receiver may already have loaded onward with a new argument; that one stays pending.
+        if (ReferenceEquals(_loadingModelAction, delivery)) _loadingModelAction = null;
     }
 
     private void Deliver<T>(T loadingModel)

@@ -10,7 +10,17 @@ public sealed class LoadingScreenAnimation : Behaviour
     internal string _repeatableSuffix = ".";
     internal TextLabel _text = null!;
 
-    protected override void OnActivate() => StartRoutine(Animate());
+    private Routine? _animation;
+
+    protected override void OnActivate() => _animation = StartRoutine(Animate());
+
+    // Disabling the behaviour alone does not end its routines: without this an old cycle would
+    // keep running beside the one the next activation starts.
+    protected override void OnDeactivate()
+    {
+        StopRoutine(_animation);
+        _animation = null;
+    }
 
     private IEnumerator<Wait> Animate()
     {
@@ -18,7 +28,7 @@ public sealed class LoadingScreenAnimation : Behaviour
         var one = _prefix + _repeatableSuffix;
         var two = one + _repeatableSuffix;
         var three = two + _repeatableSuffix;
-        while (Enabled)
+        while (true)
         {
             _text.Text = one;
             yield return Wait.ForSeconds(tick);
