@@ -17,19 +17,7 @@ public abstract class Singleton<T> : Singleton where T : Singleton<T>, new()
         lock (Lock)
         {
             var state = host.Shared.Get<InstanceState>();
-            if (state.Instance is { Exists: true }) return state.Instance;
-            var found = new List<T>();
-            host.FindBehaviours(found);
-            if (found.Count > 0)
-            {
-                for (var i = 1; i < found.Count; i++) found[i].Destroy();
-                state.Instance = found[0];
-            }
-            else
-            {
-                var sceneObject = host.CreateObject();
-                state.Instance = sceneObject.AddBehaviour<T>();
-            }
+            state.Instance = SingletonInstances.Resolve(host, state.Instance);
             return state.Instance;
         }
     }
