@@ -25,6 +25,7 @@ public sealed class GameHost : IDisposable
         Routines = new RoutineScheduler(this);
         Scenes = new Scenes(this);
         Interface = new InterfaceInput(this);
+        Physics = new Physics(this);
     }
 
     public GameTime Time { get; } = new();
@@ -50,6 +51,9 @@ public sealed class GameHost : IDisposable
 
     public Tweens Tweens { get; } = new();
 
+    /// <summary>The physics world: colliders, rigid bodies, trigger notices, ray casts and overlap queries.</summary>
+    public Physics Physics { get; }
+
     public SpriteLibrary Sprites { get; } = new();
 
     /// <summary>Class-wide state of the game, one set per host.</summary>
@@ -65,7 +69,8 @@ public sealed class GameHost : IDisposable
 
     /// <summary>
     /// Runs one frame: clock, pending scene loads, pointer and clicks, first-frame steps, frame
-    /// updates, routines, tweens, after-frame updates, then the destruction asked for in the frame.
+    /// updates, routines, tweens, physics (sync, step, write-back, trigger notices), after-frame
+    /// updates, then the destruction asked for in the frame.
     /// </summary>
     public void Step(float frameSeconds)
     {
@@ -80,6 +85,7 @@ public sealed class GameHost : IDisposable
             Schedule.RunFrame();
             Routines.RunDue();
             Tweens.Advance(Time.DeltaTime);
+            Physics.RunFrame(Time.DeltaTime);
             Schedule.RunAfterFrame();
         }
         finally
@@ -230,6 +236,7 @@ public sealed class GameHost : IDisposable
         if (_disposed) return;
         _disposed = true;
         _settings?.Dispose();
+        Physics.Dispose();
         Log.Dispose();
     }
 }

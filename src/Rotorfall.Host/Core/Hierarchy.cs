@@ -66,6 +66,7 @@ internal sealed class Hierarchy
             child.Placement.Position = worldPos;
         }
         RefreshActivation(child);
+        _host.Physics.Reparented(child);
     }
 
     private static float SafeDivide(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;

@@ -5,6 +5,7 @@ public sealed class SceneObject
 {
     private readonly List<Behaviour> _behaviours = new(2);
     private bool _activeSelf = true;
+    private int _layer;
 
     internal SceneObject(GameHost host, string name)
     {
@@ -17,7 +18,16 @@ public sealed class SceneObject
 
     public string Name { get; set; }
 
-    public int Layer { get; set; }
+    /// <summary>The object's physics layer, 0 to 31 (see <see cref="Layers"/>).</summary>
+    public int Layer
+    {
+        get => _layer;
+        set
+        {
+            Layers.Check(value);
+            _layer = value;
+        }
+    }
 
     public Placement Placement { get; }
 

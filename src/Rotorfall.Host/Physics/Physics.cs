@@ -1,0 +1,814 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JRigidBody = Jitter2.Dynamics.RigidBody;
+
+namespace Rotorfall.Host;
+
+/// <summary>
+/// The host's physics world (one per host, on Jitter2): colliders, rigid bodies, trigger notices and
+/// queries. Once a frame, after routines and tweens and before the after-frame updates, it syncs
+/// placements into the world, steps it in fixed steps of game time, writes dynamic poses back to
+/// their placements and runs the trigger pass. Queries see the world as of that point, plus the
+/// colliders that joined or left since. docs/physics.md holds the full contract.
+/// </summary>
+public sealed class Physics : IDisposable
+{
+    /// <summary>The length of one world step in game seconds.</summary>
+    public const float FixedStep = 1f / 60f;
+
+    /// <summary>Steps run in one frame at most; game time beyond that is dropped, so a hitch slows physics instead of stalling the game.</summary>
+    public const int MaximumStepsPerFrame = 8;
+
+    /// <summary>Ray casts recorded for drawing per frame at most; later ones in the frame are not recorded.</summary>
+    public const int MaximumRecordedRays = 4096;
+
+    private const float KinematicSnapDistanceSquared = 1e-8f;
+    private const float CompoundPoseTolerance = 1e-5f;
+
+    private readonly GameHost _host;
+    private readonly List<Collider> _colliders = new();
+    private readonly List<Collider> _triggers = new();
+    private readonly List<RigidBody> _bodies = new();
+    private readonly List<Collider> _pending = new();
+    private readonly List<RigidBody> _freshBodies = new();
+    private readonly List<Collider> _colliderScratch = new();
+    private readonly List<RaycastHit> _hits = new();
+    private readonly List<RaycastRecord> _rays = new();
+    private readonly TriggerPass _triggerPass = new();
+    private readonly ProxyCollector _candidates = new();
+    private readonly DynamicTree.RayCastFilterPre _rayAccepts;
+    private readonly DynamicTree.RayCastFilterPost _rayKeepsNearest;
+    private readonly DynamicTree.RayCastFilterPost _rayCollectsAll;
+    private World? _world;
+    private Vector3 _gravity = new(0f, -9.81f, 0f);
+    private double _accumulator;
+    private long _raysFrame = -1;
+    private int _queryMask;
+    private bool _queryTriggers;
+    private Vector3 _queryOrigin;
+    private Vector3 _queryDirection;
+    private bool _disposed;
+
+    internal Physics(GameHost host)
+    {
+        _host = host;
+        _rayAccepts = AcceptsProxy;
+        _rayKeepsNearest = KeepsHit;
+        _rayCollectsAll = CollectsHit;
+    }
+
+    public Layers Layers { get; } = new();
+
+    /// <summary>The acceleration of every dynamic body that uses gravity, in units per second squared.</summary>
+    public Vector3 Gravity
+    {
+        get => _gravity;
+        set
+        {
+            if (!float.IsFinite(value.X) || !float.IsFinite(value.Y) || !float.IsFinite(value.Z))
+                throw new ArgumentOutOfRangeException(nameof(value), value, "Gravity must be finite.");
+            _gravity = value;
+            if (_world != null) _world.Gravity = value;
+        }
+    }
+
+    /// <summary>The non-trigger colliders in the world, for drawing; the order means nothing.</summary>
+    public IReadOnlyList<Collider> Colliders => _colliders;
+
+    /// <summary>The trigger volumes in the world, for drawing; the order means nothing.</summary>
+    public IReadOnlyList<Collider> Triggers => _triggers;
+
+    /// <summary>The rigid bodies in the world.</summary>
+    public IReadOnlyList<RigidBody> RigidBodies => _bodies;
+
+    /// <summary>Whether ray casts are recorded for <see cref="LastFrameRays"/>.</summary>
+    public bool RecordsRays { get; set; } = true;
+
+    /// <summary>
+    /// The ray casts of the latest frame (read between frames: the frame just run), in the order they
+    /// were cast, for a debug drawing.
+    /// </summary>
+    public ReadOnlySpan<RaycastRecord> LastFrameRays =>
+        _raysFrame == _host.Time.FrameCount ? CollectionsMarshal.AsSpan(_rays) : ReadOnlySpan<RaycastRecord>.Empty;
+
+    /// <summary>World steps run in the latest frame.</summary>
+    public int StepsLastFrame { get; private set; }
+
+    // Made on first use: most hosts in tests never touch physics.
+    internal World World => _world ??= CreateWorld();
+
+    // ---------------------------------------------------------------- the frame point
+
+    /// <summary>The physics point of the frame: sync, step, write back, trigger pass.</summary>
+    internal void RunFrame(float deltaTime)
+    {
+        if (_disposed) return;
+        if (_world == null)
+        {
+            StepsLastFrame = 0;
+            return;
+        }
+        FlushPending();
+        _accumulator += deltaTime;
+        var steps = (int)((_accumulator + 1e-9) / FixedStep);
+        if (steps > MaximumStepsPerFrame)
+        {
+            steps = MaximumStepsPerFrame;
+            _accumulator = 0;
+        }
+        else
+        {
+            _accumulator = Math.Max(0, _accumulator - steps * (double)FixedStep);
+        }
+        StepsLastFrame = steps;
+
+        SyncColliders();
+        SyncBodies(steps);
+        for (var i = 0; i < steps; i++) _world.Step(FixedStep, multiThread: false);
+        if (steps > 0) SettleBodies();
+        _triggerPass.Run(_world, _triggers, Layers);
+    }
+
+    /// <summary>
+    /// Brings the world in line with the placements now, without stepping: static colliders and
+    /// kinematic bodies jump to their placements, and dynamic bodies moved by hand follow. The physics
+    /// point does this every frame; call it only when a query must see placements moved earlier in
+    /// the same frame.
+    /// </summary>
+    public void SyncPlacements()
+    {
+        if (_disposed || _world == null) return;
+        FlushPending();
+        SyncColliders();
+        SyncBodies(0);
+    }
+
+    // ---------------------------------------------------------------- registration
+
+    internal void Register(Collider collider)
+    {
+        if (_disposed || collider.Registered) return;
+        collider.Registered = true;
+        var registry = collider.IsTrigger ? _triggers : _colliders;
+        collider.RegistryIndex = registry.Count;
+        registry.Add(collider);
+        if (collider.IsTrigger) _triggerPass.Unretire(collider);
+        MarkPending(collider);
+        _ = World;
+    }
+
+    internal void Unregister(Collider collider)
+    {
+        if (!collider.Registered) return;
+        // The registry is the one matching the flag it was registered with; a flag change re-registers.
+        var wasTrigger = collider.RegistryIndex < _triggers.Count && _triggers[collider.RegistryIndex] == collider;
+        RemoveAt(wasTrigger ? _triggers : _colliders, collider);
+        collider.Registered = false;
+        Detach(collider);
+        if (wasTrigger) _triggerPass.Retire(collider);
+    }
+
+    internal void Forget(Collider collider)
+    {
+        Unregister(collider);
+        if (collider.StaticBody != null && _world is { IsDisposed: false }) _world.Remove(collider.StaticBody);
+        collider.StaticBody = null;
+        collider.Shape = null;
+    }
+
+    internal void TriggerFlagChanged(Collider collider)
+    {
+        Unregister(collider);
+        Register(collider);
+    }
+
+    internal void GeometryChanged(Collider collider) => MarkPending(collider);
+
+    internal void Register(RigidBody rigidBody)
+    {
+        if (_disposed || rigidBody.Registered) return;
+        rigidBody.Registered = true;
+        rigidBody.RegistryIndex = _bodies.Count;
+        _bodies.Add(rigidBody);
+        var body = rigidBody.Body ??= CreateBody(rigidBody);
+        body.MotionType = rigidBody.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        rigidBody.ApplySettings(body);
+        var placement = rigidBody.Placement;
+        var position = placement.Position;
+        var rotation = placement.Rotation;
+        body.Position = position;
+        body.Orientation = rotation;
+        body.Velocity = JVector.Zero;
+        body.AngularVelocity = JVector.Zero;
+        body.SetMassInertia(rigidBody.Mass);
+        rigidBody.SyncedPosition = position;
+        rigidBody.SyncedRotation = rotation;
+        rigidBody.WrittenPosition = body.Position;
+        rigidBody.WrittenOrientation = body.Orientation;
+        // The colliders below it join it at the next flush, whatever order the behaviours woke in.
+        if (!rigidBody.Fresh)
+        {
+            rigidBody.Fresh = true;
+            _freshBodies.Add(rigidBody);
+        }
+    }
+
+    internal void Unregister(RigidBody rigidBody)
+    {
+        if (!rigidBody.Registered) return;
+        _bodies[rigidBody.RegistryIndex] = _bodies[^1];
+        _bodies[rigidBody.RegistryIndex].RegistryIndex = rigidBody.RegistryIndex;
+        _bodies.RemoveAt(_bodies.Count - 1);
+        rigidBody.RegistryIndex = -1;
+        rigidBody.Registered = false;
+        var body = rigidBody.Body;
+        if (body == null) return;
+        var shapes = body.Shapes;
+        for (var i = shapes.Count - 1; i >= 0; i--)
+        {
+            if (shapes[i] is not ColliderShape shape) continue;
+            var collider = shape.Collider;
+            Detach(collider);
+            if (collider.Registered) MarkPending(collider);
+        }
+        // Parked as an empty static body until it comes back or is destroyed.
+        body.MotionType = MotionType.Static;
+    }
+
+    internal void Forget(RigidBody rigidBody)
+    {
+        Unregister(rigidBody);
+        if (rigidBody.Body != null && _world is { IsDisposed: false }) _world.Remove(rigidBody.Body);
+        rigidBody.Body = null;
+    }
+
+    internal void MotionChanged(RigidBody rigidBody)
+    {
+        var body = rigidBody.Body;
+        if (body == null) return;
+        body.MotionType = rigidBody.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        body.Velocity = JVector.Zero;
+        body.AngularVelocity = JVector.Zero;
+        if (!rigidBody.IsKinematic) body.SetMassInertia(rigidBody.Mass);
+        rigidBody.ApplySettings(body);
+        var placement = rigidBody.Placement;
+        rigidBody.SyncedPosition = placement.Position;
+        rigidBody.SyncedRotation = placement.Rotation;
+        body.Position = rigidBody.SyncedPosition;
+        body.Orientation = rigidBody.SyncedRotation;
+        rigidBody.WrittenPosition = body.Position;
+        rigidBody.WrittenOrientation = body.Orientation;
+    }
+
+    /// <summary>An object moved to a new parent: the colliders below it may belong to another body now.</summary>
+    internal void Reparented(SceneObject sceneObject)
+    {
+        if (_world == null || !sceneObject.ActiveInHierarchy) return;
+        _colliderScratch.Clear();
+        sceneObject.GetBehavioursInChildren(_colliderScratch);
+        for (var i = 0; i < _colliderScratch.Count; i++)
+            if (_colliderScratch[i].Registered) MarkPending(_colliderScratch[i]);
+        _colliderScratch.Clear();
+    }
+
+    internal RigidBody? OwnerOf(Collider collider)
+    {
+        FlushPending();
+        return collider.Owner;
+    }
+
+    private static void RemoveAt(List<Collider> registry, Collider collider)
+    {
+        var index = collider.RegistryIndex;
+        var last = registry[^1];
+        registry[index] = last;
+        last.RegistryIndex = index;
+        registry.RemoveAt(registry.Count - 1);
+        collider.RegistryIndex = -1;
+    }
+
+    private void MarkPending(Collider collider)
+    {
+        if (collider.Pending) return;
+        collider.Pending = true;
+        _pending.Add(collider);
+    }
+
+    /// <summary>Puts colliders that joined, changed shape or changed body into the world.</summary>
+    private void FlushPending()
+    {
+        if (_freshBodies.Count > 0)
+        {
+            for (var i = 0; i < _freshBodies.Count; i++)
+            {
+                var rigidBody = _freshBodies[i];
+                rigidBody.Fresh = false;
+                if (!rigidBody.Registered) continue;
+                _colliderScratch.Clear();
+                rigidBody.SceneObject.GetBehavioursInChildren(_colliderScratch);
+                for (var j = 0; j < _colliderScratch.Count; j++)
+                    if (_colliderScratch[j].Registered) MarkPending(_colliderScratch[j]);
+            }
+            _colliderScratch.Clear();
+            _freshBodies.Clear();
+        }
+        if (_pending.Count == 0) return;
+        for (var i = 0; i < _pending.Count; i++)
+        {
+            var collider = _pending[i];
+            collider.Pending = false;
+            if (!collider.Registered) continue;
+            var owner = FindOwner(collider);
+            if (collider.Attached && owner == collider.Owner && !collider.ShapeDirty) continue;
+            Detach(collider);
+            Attach(collider, owner);
+        }
+        _pending.Clear();
+    }
+
+    private static RigidBody? FindOwner(Collider collider)
+    {
+        for (var placement = collider.Placement; placement != null; placement = placement.Parent)
+        {
+            var behaviours = placement.SceneObject.BehaviourList;
+            for (var i = 0; i < behaviours.Count; i++)
+                if (behaviours[i] is RigidBody { Registered: true } rigidBody) return rigidBody;
+        }
+        return null;
+    }
+
+    private void Attach(Collider collider, RigidBody? owner)
+    {
+        var placement = collider.Placement;
+        var scale = Vector3.Abs(placement.LossyScale);
+        LocalPose(collider, owner, scale, out var translation, out var rotation);
+        var shape = collider.Shape;
+        if (shape == null || collider.ShapeDirty || collider.ShapeScale != scale || !SamePose(shape, translation, rotation))
+        {
+            JVector t = translation;
+            var r = JMatrix.CreateFromQuaternion(rotation);
+            shape = new ColliderShape(collider, collider.BuildShape(scale), t, r);
+            collider.Shape = shape;
+            collider.ShapeScale = scale;
+            collider.ShapeDirty = false;
+        }
+        collider.Owner = owner;
+        collider.Attached = true;
+        if (owner != null)
+        {
+            var body = owner.Body!;
+            body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            if (!owner.IsKinematic) body.SetMassInertia(owner.Mass);
+            collider.SyncedPosition = translation;
+            collider.SyncedRotation = rotation;
+        }
+        else
+        {
+            var body = collider.StaticBody ??= CreateStaticBody(collider);
+            var position = placement.Position;
+            var orientation = placement.Rotation;
+            body.Position = position;
+            body.Orientation = orientation;
+            body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            collider.SyncedPosition = position;
+            collider.SyncedRotation = orientation;
+        }
+    }
+
+    private void Detach(Collider collider)
+    {
+        if (!collider.Attached) return;
+        collider.Attached = false;
+        var owner = collider.Owner;
+        collider.Owner = null;
+        var shape = collider.Shape!;
+        var body = shape.RigidBody;
+        if (body == null || _world is not { IsDisposed: false }) return;
+        body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+        if (owner is { Registered: true, IsKinematic: false }) body.SetMassInertia(owner.Mass);
+    }
+
+    /// <summary>Where a collider's shape sits relative to the body that carries it.</summary>
+    private static void LocalPose(Collider collider, RigidBody? owner, Vector3 absoluteScale, out Vector3 translation, out Quaternion rotation)
+    {
+        var placement = collider.Placement;
+        if (owner == null || owner.SceneObject == collider.SceneObject)
+        {
+            translation = collider.Centre * placement.LossyScale;
+            rotation = collider.AxisRotation;
+            return;
+        }
+        var bodyPlacement = owner.Placement;
+        var inverse = Quaternion.Conjugate(bodyPlacement.Rotation);
+        translation = Vector3.Transform(placement.TransformPoint(collider.Centre) - bodyPlacement.Position, inverse);
+        rotation = Quaternion.Normalize(inverse * placement.Rotation * collider.AxisRotation);
+        _ = absoluteScale;
+    }
+
+    private static bool SamePose(TransformedShape shape, Vector3 translation, Quaternion rotation)
+    {
+        Vector3 t = shape.Translation;
+        if (Vector3.DistanceSquared(t, translation) > CompoundPoseTolerance * CompoundPoseTolerance) return false;
+        var expected = JMatrix.CreateFromQuaternion(rotation);
+        var actual = shape.Transformation;
+        return MathF.Abs(expected.M11 - actual.M11) < CompoundPoseTolerance && MathF.Abs(expected.M12 - actual.M12) < CompoundPoseTolerance
+            && MathF.Abs(expected.M13 - actual.M13) < CompoundPoseTolerance && MathF.Abs(expected.M21 - actual.M21) < CompoundPoseTolerance
+            && MathF.Abs(expected.M22 - actual.M22) < CompoundPoseTolerance && MathF.Abs(expected.M23 - actual.M23) < CompoundPoseTolerance
+            && MathF.Abs(expected.M31 - actual.M31) < CompoundPoseTolerance && MathF.Abs(expected.M32 - actual.M32) < CompoundPoseTolerance
+            && MathF.Abs(expected.M33 - actual.M33) < CompoundPoseTolerance;
+    }
+
+    private World CreateWorld()
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        var world = new World
+        {
+            Gravity = _gravity,
+            BroadPhaseFilter = new LayerCollisionFilter(Layers),
+        };
+        return world;
+    }
+
+    private JRigidBody CreateBody(RigidBody rigidBody)
+    {
+        var body = World.CreateRigidBody();
+        body.Tag = rigidBody;
+        return body;
+    }
+
+    private JRigidBody CreateStaticBody(Collider collider)
+    {
+        var body = World.CreateRigidBody();
+        body.MotionType = MotionType.Static;
+        body.Tag = collider;
+        return body;
+    }
+
+    // ---------------------------------------------------------------- the per-frame sync
+
+    private void SyncColliders()
+    {
+        SyncColliders(_colliders);
+        SyncColliders(_triggers);
+        // A collider whose scale or place in a compound body changed was re-made above.
+        FlushPending();
+    }
+
+    private void SyncColliders(List<Collider> registry)
+    {
+        for (var i = 0; i < registry.Count; i++)
+        {
+            var collider = registry[i];
+            if (!collider.Attached) continue;
+            var placement = collider.Placement;
+            var scale = Vector3.Abs(placement.LossyScale);
+            if (scale != collider.ShapeScale)
+            {
+                collider.ShapeDirty = true;
+                MarkPending(collider);
+                continue;
+            }
+            var owner = collider.Owner;
+            if (owner == null)
+            {
+                var position = placement.Position;
+                var rotation = placement.Rotation;
+                if (position == collider.SyncedPosition && rotation == collider.SyncedRotation) continue;
+                var body = collider.StaticBody!;
+                body.Position = position;
+                body.Orientation = rotation;
+                collider.SyncedPosition = position;
+                collider.SyncedRotation = rotation;
+            }
+            else if (owner.SceneObject != collider.SceneObject)
+            {
+                LocalPose(collider, owner, scale, out var translation, out var rotation);
+                if (Vector3.DistanceSquared(translation, collider.SyncedPosition) > CompoundPoseTolerance * CompoundPoseTolerance
+                    || MathF.Abs(Quaternion.Dot(rotation, collider.SyncedRotation)) < 1f - CompoundPoseTolerance)
+                {
+                    collider.ShapeDirty = true;
+                    MarkPending(collider);
+                }
+            }
+        }
+    }
+
+    private void SyncBodies(int steps)
+    {
+        var span = steps * FixedStep;
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var rigidBody = _bodies[i];
+            var body = rigidBody.Body!;
+            var placement = rigidBody.Placement;
+            var position = placement.Position;
+            var rotation = placement.Rotation;
+            var moved = position != rigidBody.SyncedPosition || rotation != rigidBody.SyncedRotation;
+            if (rigidBody.IsKinematic)
+            {
+                if (!moved)
+                {
+                    if (body.Velocity != JVector.Zero) body.Velocity = JVector.Zero;
+                    if (body.AngularVelocity != JVector.Zero) body.AngularVelocity = JVector.Zero;
+                    continue;
+                }
+                rigidBody.SyncedPosition = position;
+                rigidBody.SyncedRotation = rotation;
+                if (steps == 0)
+                {
+                    body.Velocity = JVector.Zero;
+                    body.AngularVelocity = JVector.Zero;
+                    body.Position = position;
+                    body.Orientation = rotation;
+                    continue;
+                }
+                // Moving by velocity over the frame's steps lets it push what it meets.
+                Vector3 from = body.Position;
+                body.Velocity = (position - from) / span;
+                body.AngularVelocity = AngularVelocityBetween(body.Orientation, rotation, span);
+            }
+            else if (moved)
+            {
+                // A dynamic body whose placement was moved by hand jumps there, keeping its velocity.
+                body.Position = position;
+                body.Orientation = rotation;
+                rigidBody.SyncedPosition = position;
+                rigidBody.SyncedRotation = rotation;
+                rigidBody.WrittenPosition = body.Position;
+                rigidBody.WrittenOrientation = body.Orientation;
+            }
+        }
+    }
+
+    private static Vector3 AngularVelocityBetween(Quaternion from, Quaternion to, float span)
+    {
+        var delta = to * Quaternion.Conjugate(from);
+        if (delta.W < 0) delta = Quaternion.Negate(delta);
+        var axis = new Vector3(delta.X, delta.Y, delta.Z);
+        var sinHalf = axis.Length();
+        if (sinHalf < 1e-7f) return Vector3.Zero;
+        var angle = 2f * MathF.Atan2(sinHalf, delta.W);
+        return axis / sinHalf * (angle / span);
+    }
+
+    /// <summary>After stepping: kinematic bodies end exactly on their placements, dynamic bodies write theirs back.</summary>
+    private void SettleBodies()
+    {
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var rigidBody = _bodies[i];
+            var body = rigidBody.Body!;
+            if (rigidBody.IsKinematic)
+            {
+                Vector3 position = body.Position;
+                if (Vector3.DistanceSquared(position, rigidBody.SyncedPosition) > KinematicSnapDistanceSquared) body.Position = rigidBody.SyncedPosition;
+                Quaternion orientation = body.Orientation;
+                if (MathF.Abs(Quaternion.Dot(orientation, rigidBody.SyncedRotation)) < 1f - 1e-7f) body.Orientation = rigidBody.SyncedRotation;
+                continue;
+            }
+            var bodyPosition = body.Position;
+            var bodyOrientation = body.Orientation;
+            if (bodyPosition == rigidBody.WrittenPosition && bodyOrientation == rigidBody.WrittenOrientation) continue;
+            var placement = rigidBody.Placement;
+            placement.Position = bodyPosition;
+            placement.Rotation = bodyOrientation;
+            rigidBody.WrittenPosition = bodyPosition;
+            rigidBody.WrittenOrientation = bodyOrientation;
+            rigidBody.SyncedPosition = placement.Position;
+            rigidBody.SyncedRotation = placement.Rotation;
+        }
+    }
+
+    // ---------------------------------------------------------------- queries
+
+    /// <summary>
+    /// The first collider along a ray within <paramref name="maxDistance"/>, or an empty hit. Colliders
+    /// the ray starts inside are not hit. Trigger volumes count only with <paramref name="includeTriggers"/>;
+    /// the IgnoreQueries layer never counts.
+    /// </summary>
+    public RaycastHit Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = Layers.Everything, bool includeTriggers = false)
+    {
+        direction = CheckRay(origin, direction, maxDistance);
+        var hit = default(RaycastHit);
+        if (_world != null && maxDistance > 0)
+        {
+            FlushPending();
+            BeginQuery(layerMask, includeTriggers, origin, direction);
+            if (_world.DynamicTree.RayCast(origin, direction, maxDistance, _rayAccepts, _rayKeepsNearest, out var proxy, out var normal, out var lambda)
+                && proxy is ColliderShape shape)
+            {
+                hit = new RaycastHit(shape.Collider, origin + direction * lambda, normal, lambda);
+            }
+        }
+        Record(origin, direction, maxDistance, hit.IsHit, hit.Distance);
+        return hit;
+    }
+
+    /// <summary>
+    /// Every collider along a ray within <paramref name="maxDistance"/>, nearest first, into
+    /// <paramref name="results"/> (cleared first). Returns the count.
+    /// </summary>
+    public int RaycastAll(Vector3 origin, Vector3 direction, float maxDistance, List<RaycastHit> results, int layerMask = Layers.Everything, bool includeTriggers = false)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
+        var count = CollectAll(origin, direction, maxDistance, layerMask, includeTriggers);
+        for (var i = 0; i < count; i++) results.Add(_hits[i]);
+        _hits.Clear();
+        return count;
+    }
+
+    /// <summary>
+    /// Every collider along a ray, nearest first, into a fixed buffer: the nearest
+    /// <c>buffer.Length</c> hits are kept and farther ones left out. Returns the count written.
+    /// </summary>
+    public int RaycastAll(Vector3 origin, Vector3 direction, float maxDistance, RaycastHit[] buffer, int layerMask = Layers.Everything, bool includeTriggers = false)
+    {
+        ArgumentNullException.ThrowIfNull(buffer);
+        var count = Math.Min(CollectAll(origin, direction, maxDistance, layerMask, includeTriggers), buffer.Length);
+        for (var i = 0; i < count; i++) buffer[i] = _hits[i];
+        _hits.Clear();
+        return count;
+    }
+
+    /// <summary>
+    /// The colliders overlapping a sphere, written into <paramref name="buffer"/> in broadphase order;
+    /// once the buffer is full the rest are left out. Returns the count written. Allocates nothing.
+    /// </summary>
+    public int OverlapSphere(Vector3 centre, float radius, Collider[] buffer, int layerMask = Layers.Everything, bool includeTriggers = false)
+    {
+        ArgumentNullException.ThrowIfNull(buffer);
+        CheckPoint(centre, nameof(centre));
+        if (!float.IsFinite(radius) || radius < 0)
+            throw new ArgumentOutOfRangeException(nameof(radius), radius, "A sphere's radius can't be negative or infinite.");
+        if (_world == null || buffer.Length == 0) return 0;
+        FlushPending();
+        BeginQuery(layerMask, includeTriggers, centre, Vector3.Zero);
+        JVector c = centre;
+        var extent = new JVector(radius, radius, radius);
+        var box = new JBoundingBox(c - extent, c + extent);
+        var sink = _candidates;
+        sink.Clear();
+        _world.DynamicTree.Query(ref sink, in box);
+        var sphere = new SupportPrimitives.Sphere(MathF.Max(radius, Collider.MinimumExtent));
+        var identity = JQuaternion.Identity;
+        var count = 0;
+        for (var i = 0; i < sink.Count && count < buffer.Length; i++)
+        {
+            if (sink[i] is not ColliderShape shape || !Accepts(shape.Collider)) continue;
+            var body = shape.RigidBody;
+            if (body == null) continue;
+            var orientation = body.Orientation;
+            var position = body.Position;
+            if (NarrowPhase.Overlap(in sphere, in shape, in identity, in orientation, in c, in position)) buffer[count++] = shape.Collider;
+        }
+        sink.Clear();
+        return count;
+    }
+
+    /// <summary>The point of a collider nearest to a world point; the point itself when it lies inside.</summary>
+    public Vector3 ClosestPoint(Collider collider, Vector3 point)
+    {
+        ArgumentNullException.ThrowIfNull(collider);
+        CheckPoint(point, nameof(point));
+        if (collider.Host != _host) throw new ArgumentException($"{collider} belongs to another host.", nameof(collider));
+        FlushPending();
+        RigidBodyShape shape;
+        JVector position;
+        JQuaternion orientation;
+        if (collider is { Attached: true, Shape.RigidBody: { } body })
+        {
+            shape = collider.Shape;
+            position = body.Position;
+            orientation = body.Orientation;
+        }
+        else
+        {
+            // Not in the world: measure the shape where its placement says it is.
+            var placement = collider.Placement;
+            var scale = Vector3.Abs(placement.LossyScale);
+            JVector translation = collider.Centre * placement.LossyScale;
+            shape = new TransformedShape(collider.BuildShape(scale), translation, JMatrix.CreateFromQuaternion(collider.AxisRotation));
+            position = placement.Position;
+            orientation = placement.Rotation;
+        }
+        var probe = new SupportPrimitives.Point();
+        var identity = JQuaternion.Identity;
+        JVector p = point;
+        if (NarrowPhase.Distance(in probe, in shape, in identity, in orientation, in p, in position, out _, out var nearest, out _, out _))
+            return nearest;
+        return point;
+    }
+
+    internal bool TryGetWorldBounds(Collider collider, out Vector3 min, out Vector3 max)
+    {
+        FlushPending();
+        if (collider is { Attached: true, Shape: { } shape })
+        {
+            var box = shape.WorldBoundingBox;
+            min = box.Min;
+            max = box.Max;
+            return true;
+        }
+        min = max = Vector3.Zero;
+        return false;
+    }
+
+    private int CollectAll(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, bool includeTriggers)
+    {
+        direction = CheckRay(origin, direction, maxDistance);
+        _hits.Clear();
+        if (_world != null && maxDistance > 0)
+        {
+            FlushPending();
+            BeginQuery(layerMask, includeTriggers, origin, direction);
+            // The post filter takes every hit and turns it down, so the tree walks the whole ray.
+            _world.DynamicTree.RayCast(origin, direction, maxDistance, _rayAccepts, _rayCollectsAll, out _, out _, out _);
+            SortByDistance(_hits);
+        }
+        Record(origin, direction, maxDistance, _hits.Count > 0, _hits.Count > 0 ? _hits[0].Distance : 0f);
+        return _hits.Count;
+    }
+
+    private static void SortByDistance(List<RaycastHit> hits)
+    {
+        // Few hits per ray, so an insertion sort: stable and allocation-free.
+        for (var i = 1; i < hits.Count; i++)
+        {
+            var current = hits[i];
+            var j = i - 1;
+            while (j >= 0 && hits[j].Distance > current.Distance)
+            {
+                hits[j + 1] = hits[j];
+                j--;
+            }
+            hits[j + 1] = current;
+        }
+    }
+
+    private void BeginQuery(int layerMask, bool includeTriggers, Vector3 origin, Vector3 direction)
+    {
+        _queryMask = layerMask;
+        _queryTriggers = includeTriggers;
+        _queryOrigin = origin;
+        _queryDirection = direction;
+    }
+
+    private bool Accepts(Collider collider) =>
+        (_queryTriggers || !collider.IsTrigger) && Layers.QuerySees(_queryMask, collider.SceneObject.Layer);
+
+    private bool AcceptsProxy(IDynamicTreeProxy proxy) => proxy is ColliderShape shape && Accepts(shape.Collider);
+
+    // A ray that starts inside a shape reports it with a zero normal; such hits are left out.
+    private static bool StartsInside(in DynamicTree.RayCastResult result) => result.Normal == JVector.Zero;
+
+    private bool KeepsHit(DynamicTree.RayCastResult result) => !StartsInside(result);
+
+    private bool CollectsHit(DynamicTree.RayCastResult result)
+    {
+        if (StartsInside(result) || result.Entity is not ColliderShape shape) return false;
+        _hits.Add(new RaycastHit(shape.Collider, _queryOrigin + _queryDirection * result.Lambda, result.Normal, result.Lambda));
+        return false;
+    }
+
+    private void Record(Vector3 origin, Vector3 direction, float length, bool hit, float distance)
+    {
+        if (!RecordsRays) return;
+        var frame = _host.Time.FrameCount;
+        if (frame != _raysFrame)
+        {
+            _rays.Clear();
+            _raysFrame = frame;
+        }
+        if (_rays.Count < MaximumRecordedRays) _rays.Add(new RaycastRecord(origin, direction, length, hit, distance));
+    }
+
+    private static Vector3 CheckRay(Vector3 origin, Vector3 direction, float maxDistance)
+    {
+        CheckPoint(origin, nameof(origin));
+        if (float.IsNaN(maxDistance) || maxDistance < 0)
+            throw new ArgumentOutOfRangeException(nameof(maxDistance), maxDistance, "A ray's length can't be negative.");
+        var length = direction.Length();
+        if (!float.IsFinite(length) || length < 1e-12f)
+            throw new ArgumentException($"A ray needs a finite, non-zero direction; it was {direction}.", nameof(direction));
+        return direction / length;
+    }
+
+    private static void CheckPoint(Vector3 point, string name)
+    {
+        if (!float.IsFinite(point.X) || !float.IsFinite(point.Y) || !float.IsFinite(point.Z))
+            throw new ArgumentOutOfRangeException(name, point, "The point must be finite.");
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        _world?.Dispose();
+    }
+}
