@@ -29,6 +29,7 @@ public sealed class Physics : IDisposable
 
     private const float KinematicSnapDistanceSquared = 1e-8f;
     private const float CompoundPoseTolerance = 1e-5f;
+    private const double StepSlack = 1e-5;
 
     private readonly GameHost _host;
     private readonly List<Collider> _colliders = new();
@@ -115,7 +116,8 @@ public sealed class Physics : IDisposable
         }
         FlushPending();
         _accumulator += deltaTime;
-        var steps = (int)((_accumulator + 1e-9) / FixedStep);
+        // A little slack, so frames of exactly n steps in float time do not come up one short.
+        var steps = (int)((_accumulator + StepSlack) / FixedStep);
         if (steps > MaximumStepsPerFrame)
         {
             steps = MaximumStepsPerFrame;

@@ -1,0 +1,198 @@
+using System.Numerics;
+
+namespace Rotorfall.Host.Tests;
+
+public class BodyTests
+{
+    [Theory]
+    [InlineData("box", 0f, 0.5f)]
+    [InlineData("sphere", 0f, 0.5f)]
+    [InlineData("box on a building", 4f, 4.5f)]
+    public void ADynamicPieceFallsOntoStaticGeometry_ComesToRest_AndItsPlacementFollows(string piece, float surface, float restingHeight)
+    {
+        using var f = new PhysicsFixture();
+        f.Ground();
+        f.Box("building", new Vector3(0, surface / 2, 0), new Vector3(6, MathF.Max(surface, 0.01f), 6));
+        Collider body = piece == "sphere"
+            ? f.Sphere("piece", new Vector3(0, surface + 3, 0), 0.5f, Motion.Dynamic, gravity: true)
+            : f.Box("piece", new Vector3(0, surface + 3, 0), motion: Motion.Dynamic, gravity: true);
+        var rigidBody = body.GetBehaviour<RigidBody>()!;
+
+        f.Step(20);
+        var midFall = body.Placement.Position.Y;
+        Assert.InRange(midFall, restingHeight + 0.1f, surface + 2.9f);
+        Assert.True(rigidBody.Velocity.Y < -1f);
+
+        f.Step(240);
+        Assert.Equal(restingHeight, body.Placement.Position.Y, 0.03f);
+        Assert.Equal(0f, body.Placement.Position.X, 0.05f);
+        Assert.True(rigidBody.Velocity.Length() < 0.05f);
+        Assert.True(rigidBody.IsSleeping);
+    }
+
+    [Fact]
+    public void AKinematicBodyMovedByItsPlacement_PushesADynamicBody_AndIsNeverPushed()
+    {
+        using var f = new PhysicsFixture();
+        f.Ground();
+        var crate = f.Box("crate", new Vector3(0, 0.5f, 0), motion: Motion.Dynamic, gravity: true);
+        var pusher = f.Box("pusher", new Vector3(-3, 0.5f, 0), new Vector3(1, 1, 2), Motion.Kinematic);
+        var pusherBody = pusher.GetBehaviour<RigidBody>()!;
+        f.Step(10);
+
+        for (var i = 0; i < 120; i++)
+        {
+            pusher.Placement.Position += new Vector3(3f / 60f, 0, 0);
+            f.Step();
+        }
+        var pusherX = pusher.Placement.Position.X;
+        Assert.Equal(3f, pusherX, 0.001f);
+        Assert.True(crate.Placement.Position.X > pusherX + 0.9f, $"The crate at {crate.Placement.Position} was not pushed ahead of the pusher.");
+        Vector3 bodyPosition = pusherBody.Body!.Position;
+        Assert.True(Vector3.Distance(pusher.Placement.Position, bodyPosition) < 1e-3f);
+        Assert.Equal(3f, pusherBody.Velocity.X, 0.01f);
+
+        // A dynamic body landing on a kinematic platform does not move the platform.
+        var platform = f.Box("platform", new Vector3(10, 2, 0), new Vector3(3, 0.5f, 3), Motion.Kinematic);
+        f.Box("load", new Vector3(10, 4, 0), motion: Motion.Dynamic, gravity: true).GetBehaviour<RigidBody>()!.Mass = 50f;
+        f.Step(120);
+        Vector3 platformBody = platform.GetBehaviour<RigidBody>()!.Body!.Position;
+        Assert.Equal(new Vector3(10, 2, 0), platform.Placement.Position);
+        Assert.True(Vector3.Distance(new Vector3(10, 2, 0), platformBody) < 1e-3f);
+    }
+
+    [Fact]
+    public void TimeScaleZero_FreezesEveryBody_UntilTimeRunsAgain()
+    {
+        using var f = new PhysicsFixture();
+        var ball = f.Sphere("ball", new Vector3(0, 50, 0), motion: Motion.Dynamic, gravity: true);
+        f.Step(10);
+        var frozenAt = ball.Placement.Position;
+        f.Host.Time.TimeScale = 0f;
+        f.Step(60);
+        Assert.Equal(frozenAt, ball.Placement.Position);
+        Assert.Equal(0, f.Physics.StepsLastFrame);
+        f.Host.Time.TimeScale = 1f;
+        f.Step(10);
+        Assert.True(ball.Placement.Position.Y < frozenAt.Y - 0.2f);
+    }
+
+    [Theory]
+    [InlineData(1f / 60f, 4, 4)]
+    [InlineData(1f / 30f, 4, 8)]
+    [InlineData(1f / 120f, 4, 2)]
+    [InlineData(0.1f, 1, 6)]
+    [InlineData(1f, 1, Physics.MaximumStepsPerFrame)]
+    public void WorldStepsAreFixed_AndCountedFromGameTime(float frameSeconds, int frames, int expectedSteps)
+    {
+        using var f = new PhysicsFixture();
+        f.Box("box", Vector3.Zero);
+        var steps = 0;
+        for (var i = 0; i < frames; i++)
+        {
+            f.Step(1, frameSeconds);
+            steps += f.Physics.StepsLastFrame;
+        }
+        Assert.Equal(expectedSteps, steps);
+    }
+
+    [Fact]
+    public void ImpulseChangesVelocityByImpulseOverMass_AndKinematicBodiesIgnoreIt()
+    {
+        using var f = new PhysicsFixture();
+        var body = f.Box("crate", Vector3.Zero, motion: Motion.Dynamic).GetBehaviour<RigidBody>()!;
+        body.Mass = 2f;
+        body.AddImpulse(new Vector3(4, 0, 0));
+        Assert.Equal(2f, body.Velocity.X, 1e-4f);
+        f.Step(60);
+        Assert.InRange(body.Placement.Position.X, 1.5f, 2.01f);
+
+        var kinematic = f.Box("wall", new Vector3(0, 0, 10), motion: Motion.Kinematic).GetBehaviour<RigidBody>()!;
+        kinematic.AddImpulse(new Vector3(100, 0, 0));
+        kinematic.Velocity = new Vector3(5, 0, 0);
+        f.Step(10);
+        Assert.Equal(new Vector3(0, 0, 10), kinematic.Placement.Position);
+        Assert.Equal(Vector3.Zero, kinematic.Velocity);
+    }
+
+    [Fact]
+    public void ASpinningBodyWritesItsRotationBack()
+    {
+        using var f = new PhysicsFixture();
+        var body = f.Box("spinner", Vector3.Zero, motion: Motion.Dynamic).GetBehaviour<RigidBody>()!;
+        body.AngularVelocity = new Vector3(0, 2f, 0);
+        f.Step(30);
+        var angle = MathF.Acos(Math.Clamp(Vector3.Dot(body.Placement.Forward, Vector3.UnitZ), -1f, 1f));
+        Assert.InRange(angle, 0.8f, 1.01f);
+        Assert.True(Vector3.Distance(Vector3.UnitY, body.Placement.Up) < 1e-3f);
+    }
+
+    [Fact]
+    public void CollidersBelongToTheNearestActiveBodyAbove_WhateverOrderTheyWokeIn()
+    {
+        using var f = new PhysicsFixture();
+        f.Ground();
+        var root = f.Host.CreateObject("ragdoll");
+        root.Placement.Position = new Vector3(0, 5, 0);
+        var own = root.AddBehaviour<SphereCollider>();
+        var arm = f.Host.CreateObject("arm", root);
+        arm.Placement.LocalPosition = new Vector3(1, 0, 0);
+        var armCollider = arm.AddBehaviour<BoxCollider>();
+        armCollider.Size = new Vector3(1, 0.3f, 0.3f);
+        Assert.Null(own.AttachedRigidBody);
+
+        var body = root.AddBehaviour<RigidBody>();
+        Assert.Same(body, own.AttachedRigidBody);
+        Assert.Same(body, armCollider.AttachedRigidBody);
+
+        f.Step(240);
+        Assert.True(root.Placement.Position.Y < 1.5f);
+        Assert.True(armCollider.TryGetWorldBounds(out var min, out _));
+        Assert.True(min.Y > -0.1f, $"The arm sank to {min.Y}.");
+        Assert.Equal(1f, Vector3.Distance(root.Placement.Position, arm.Placement.Position), 1e-3f);
+
+        // Without an active body they are static colliders that stay where they are.
+        body.Enabled = false;
+        Assert.Null(own.AttachedRigidBody);
+        var restingAt = root.Placement.Position;
+        arm.Placement.SetParent(null);
+        f.Step(30);
+        Assert.Equal(restingAt, root.Placement.Position);
+        body.Enabled = true;
+        Assert.Same(body, own.AttachedRigidBody);
+        Assert.Null(armCollider.AttachedRigidBody);
+    }
+
+    [Fact]
+    public void StaticCollidersAndKinematicBodiesFollowTheirPlacementsInTheWorld()
+    {
+        using var f = new PhysicsFixture();
+        var wall = f.Box("wall", new Vector3(5, 0, 0));
+        var door = f.Box("door", new Vector3(0, 0, 5), motion: Motion.Kinematic);
+        f.Step();
+        wall.Placement.Position = new Vector3(-5, 0, 0);
+        door.Placement.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 4);
+        door.Placement.Position = new Vector3(0, 0, -5);
+        f.Step();
+        Assert.Same(wall, f.Physics.Raycast(Vector3.Zero, -Vector3.UnitX).Collider);
+        var hit = f.Physics.Raycast(Vector3.Zero, -Vector3.UnitZ);
+        Assert.Same(door, hit.Collider);
+        Assert.Equal(5f - MathF.Sqrt(0.5f), hit.Distance, 1e-3f);
+        Assert.False(f.Physics.Raycast(Vector3.Zero, Vector3.UnitX).IsHit);
+    }
+
+    [Fact]
+    public void BadSettings_FailClearly()
+    {
+        using var f = new PhysicsFixture();
+        var box = f.Box("box", Vector3.Zero, motion: Motion.Dynamic);
+        var body = box.GetBehaviour<RigidBody>()!;
+        Assert.Throws<ArgumentOutOfRangeException>(() => body.Mass = 0f);
+        Assert.Throws<ArgumentOutOfRangeException>(() => body.Bounciness = 2f);
+        Assert.Throws<ArgumentOutOfRangeException>(() => body.AddImpulse(new Vector3(float.NaN, 0, 0)));
+        Assert.Throws<ArgumentOutOfRangeException>(() => box.Size = new Vector3(-1, 1, 1));
+        Assert.Throws<ArgumentOutOfRangeException>(() => box.Centre = new Vector3(float.PositiveInfinity, 0, 0));
+        Assert.Equal(1f, body.Mass);
+        Assert.Equal(Vector3.One, box.Size);
+    }
+}
