@@ -176,12 +176,11 @@ public abstract class InterfaceElement : Behaviour
     private static ScreenRect LocalRectAt(Vector2 size, Vector2 pivot) =>
         new(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y);
 
-    private void SetAnchors(Vector2 min, Vector2 max)
+    /// <summary>Sets both anchors at once (the single setters take the other anchor as it is).</summary>
+    public void SetAnchors(Vector2 min, Vector2 max)
     {
         CheckFinite(min, nameof(AnchorMin));
         CheckFinite(max, nameof(AnchorMax));
-        if (min.X > max.X || min.Y > max.Y)
-            throw new ArgumentOutOfRangeException(nameof(AnchorMin), $"Interface element '{Name}': the lower anchor {min} lies above or right of the upper anchor {max}.");
         // Changing anchors keeps the rectangle where it is, as a layout editor would.
         var parent = ParentRect();
         var size = Size;
