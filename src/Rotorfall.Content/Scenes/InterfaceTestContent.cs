@@ -32,7 +32,7 @@ internal static class InterfaceTestContent
         driver._close = close;
 
         // Wallet line under the title.
-        Icon(p, "Coin", SpriteNames.IconCoin, new Vector2(-120, -190), 70, Colour.White, Top, Top);
+        Icon(p, "Coin", SpriteNames.IconCoin, new Vector2(-145, -190), 70, Colour.White, Top, Top);
         Label(p, "Wallet", Top, new Vector2(40, -190), new Vector2(260, 70), "12 450", 58, Palette.Text, TextAlignment.Left).OutlineWidth = 3;
 
         // Call sign.

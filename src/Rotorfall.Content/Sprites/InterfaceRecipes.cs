@@ -45,7 +45,6 @@ internal static class InterfaceRecipes
         .RoundedRectangle(0, 0, 160, 160, 48, Colour.FromHex("#0b0f18cc"))
         .RoundedRectangle(4, 8, 152, 148, 44, Colour.FromHex("#3a4a66"))
         .RoundedRectangle(8, 12, 144, 140, 40, Colour.FromHex("#1b2434"))
-        .VerticalBlend(12, 90, 136, 58, Colour.FromHex("#1b2434"), Colour.FromHex("#22304a"), 12)
         .Sliced(56);
 
     /// <summary>A recessed strip for rows and fields, tinted by the image colour.</summary>
