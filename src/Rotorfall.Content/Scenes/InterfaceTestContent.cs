@@ -95,7 +95,8 @@ internal static class InterfaceTestContent
         TextAlignment alignment = TextAlignment.Centre)
     {
         var label = parent.CreateChild(name).AddBehaviour<TextLabel>();
-        Place(label, anchor, anchor == Top ? Top : new Vector2(0.5f, anchor.Y == 0 ? 0 : 0.5f), position, size);
+        // The pivot sits on the anchor's edge, so positions read as insets from it.
+        Place(label, anchor, new Vector2(0.5f, anchor.Y), position, size);
         label.Text = text;
         label.FontSize = fontSize;
         label.Colour = colour;
