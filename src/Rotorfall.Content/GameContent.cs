@@ -16,5 +16,6 @@ public static class GameContent
         host.Scenes.Register(SceneNames.FirstEntry, StandInScenes.BuildFirstEntry);
         host.Scenes.Register(SceneNames.ThirdPerson, StandInScenes.BuildThirdPerson);
         host.Scenes.Register(SceneNames.FirstPerson, StandInScenes.BuildFirstPerson);
+        host.Scenes.Register(SceneNames.InterfaceTest, InterfaceTestContent.Build);
     }
 }

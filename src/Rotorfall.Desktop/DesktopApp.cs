@@ -26,6 +26,8 @@ internal static class DesktopApp
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.Window.Width, options.Window.Height, "Rotorfall");
         if (!Raylib.IsWindowReady()) throw new DesktopException("could not open a window (is a display available?)");
+        // Escape belongs to the game (input fields cancel with it); closing the window quits.
+        Raylib.SetExitKey(KeyboardKey.Null);
         try
         {
             if (options.Fullscreen)
@@ -69,6 +71,7 @@ internal static class DesktopApp
 
             var box = new Letterbox(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             FeedPointer(host, box);
+            KeyboardFeed.Feed(host.Keyboard);
             host.Step(frame == 1 ? 1f / 60f : elapsed);
 
             Raylib.BeginDrawing();

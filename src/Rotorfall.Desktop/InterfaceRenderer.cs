@@ -4,7 +4,11 @@ using Rotorfall.Host;
 
 namespace Rotorfall.Desktop;
 
-/// <summary>Draws the host's screen-space interface: images, plain panels and text, back to front.</summary>
+/// <summary>
+/// Draws the host's screen-space interface back to front: images (stretched or nine-sliced sprites,
+/// plain and rounded rectangles, with linear and radial fills), text (aligned, wrapped, outlined),
+/// the tints of buttons, toggles and fields, panel-group alpha and the caret of the focused field.
+/// </summary>
 internal sealed class InterfaceRenderer
 {
     private const float LineHeight = 1.18f;
@@ -15,6 +19,7 @@ internal sealed class InterfaceRenderer
     private readonly List<InterfaceElement> _elements = new(256);
     private readonly Dictionary<TextLabel, WrappedText> _wrapped = new();
     private readonly List<string> _lineScratch = new();
+    private readonly Vector2[] _fan = new Vector2[FillGeometry.MaximumRadialPoints];
 
     public InterfaceRenderer(GameHost host, SpriteTextures sprites, GameFont font)
     {
@@ -29,71 +34,125 @@ internal sealed class InterfaceRenderer
         _host.Interface.CollectDrawOrder(_elements);
         foreach (var element in _elements)
         {
+            var alpha = PanelGroups.AlphaOf(element.SceneObject);
+            if (alpha <= 0f) continue;
             switch (element)
             {
                 case InterfaceImage image:
-                    DrawImage(image, box);
+                    DrawImage(image, box, alpha);
                     break;
                 case TextLabel label:
-                    DrawLabel(label, box);
+                    DrawLabel(label, box, alpha);
                     break;
             }
         }
         if (_wrapped.Count > 512) _wrapped.Clear();
     }
 
-    private void DrawImage(InterfaceImage image, Letterbox box)
+    private void DrawImage(InterfaceImage image, Letterbox box, float alpha)
     {
         var rect = image.ScreenRect;
-        var tint = ToColor(image.Colour);
-        if (tint.A == 0 || rect.Width <= 0 || rect.Height <= 0) return;
-        if (image.Sprite is { } sprite && _sprites.Contains(sprite))
+        if (rect.Width <= 0 || rect.Height <= 0 || image.FillAmount <= 0f) return;
+        var colour = image.Colour;
+        // A button's own image is its target graphic: it takes the button's normal, pressed or disabled tint.
+        if (image.SceneObject.GetBehaviour<Selectable>() is { Enabled: true } selectable && ReferenceEquals(selectable.HitArea, image))
+            colour *= selectable.CurrentTint;
+        colour = colour with { A = colour.A * alpha };
+        var tint = ToColor(colour);
+        if (tint.A == 0) return;
+        var destination = box.VirtualToWindow(ToRectangle(rect));
+
+        if (image.FillAmount < 1f && image.FillMethod == FillMethod.Radial360)
         {
-            var destination = box.VirtualToWindow(new Rectangle(rect.X, rect.Y, rect.Width, rect.Height));
-            if (image.FillOrigin == FillOrigin.Left) _sprites.Draw(sprite, destination, tint, image.FillAmount);
-            else _sprites.Draw(sprite, Filled(destination, image), tint);
+            DrawRadial(image, rect, destination, box, tint);
             return;
         }
-        var target = Filled(box.VirtualToWindow(new Rectangle(rect.X, rect.Y, rect.Width, rect.Height)), image);
-        if (target.Width <= 0 || target.Height <= 0) return;
+        if (image.FillAmount < 1f)
+        {
+            // The whole image is drawn and the fill cuts it, so rounded ends and sliced edges stay intact.
+            var clip = Intersect(box.VirtualToWindow(ToRectangle(image.FilledRect)), box.Viewport);
+            if (clip.Width < 0.5f || clip.Height < 0.5f) return;
+            Raylib.BeginScissorMode((int)MathF.Floor(clip.X), (int)MathF.Floor(clip.Y), (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
+            DrawWhole(image, destination, tint, box);
+            RestoreViewportScissor(box);
+            return;
+        }
+        DrawWhole(image, destination, tint, box);
+    }
+
+    private void DrawWhole(InterfaceImage image, Rectangle destination, Color tint, Letterbox box)
+    {
+        if (image.Sprite is { } sprite && _sprites.Contains(sprite))
+        {
+            _sprites.DrawFitted(sprite, destination, tint, box.Scale);
+            return;
+        }
         if (image.CornerRadius > 0)
         {
             var radius = image.CornerRadius * box.Scale;
-            var roundness = Math.Clamp(2f * radius / MathF.Min(target.Width, target.Height), 0f, 1f);
-            Raylib.DrawRectangleRounded(target, roundness, 12, tint);
+            var roundness = Math.Clamp(2f * radius / MathF.Min(destination.Width, destination.Height), 0f, 1f);
+            Raylib.DrawRectangleRounded(destination, roundness, 12, tint);
         }
         else
         {
-            Raylib.DrawRectangleRec(target, tint);
+            Raylib.DrawRectangleRec(destination, tint);
         }
     }
 
-    /// <summary>The part of a window rectangle a fill amount shows, from the image's fill origin.</summary>
-    private static Rectangle Filled(Rectangle r, InterfaceImage image)
+    /// <summary>A clock sweep: the fill polygon drawn as a fan of textured triangles (the sprite, or raylib's white texel).</summary>
+    private void DrawRadial(InterfaceImage image, ScreenRect rect, Rectangle destination, Letterbox box, Color tint)
     {
-        var f = image.FillAmount;
-        return image.FillOrigin switch
+        var count = FillGeometry.Radial(rect, image.FillOrigin, image.FillClockwise, image.FillAmount, _fan);
+        if (count < 3) return;
+        var hasSprite = image.Sprite is { } sprite && _sprites.Contains(sprite);
+        var textureId = hasSprite ? _sprites.Texture(image.Sprite!).Id : Rlgl.GetTextureIdDefault();
+        for (var i = 0; i < count; i++) _fan[i] = box.VirtualToWindow(_fan[i]);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        // Begin first: switching the draw mode resets the batch's texture.
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(textureId);
+        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+        for (var i = 1; i < count - 1; i++)
         {
-            FillOrigin.Left => new Rectangle(r.X, r.Y, r.Width * f, r.Height),
-            FillOrigin.Right => new Rectangle(r.X + r.Width * (1 - f), r.Y, r.Width * f, r.Height),
-            FillOrigin.Bottom => new Rectangle(r.X, r.Y + r.Height * (1 - f), r.Width, r.Height * f),
-            _ => new Rectangle(r.X, r.Y, r.Width, r.Height * f),
-        };
+            Vertex(_fan[0], destination, hasSprite);
+            Vertex(_fan[i], destination, hasSprite);
+            Vertex(_fan[i + 1], destination, hasSprite);
+        }
+        Rlgl.SetTexture(0);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
     }
 
-    private void DrawLabel(TextLabel label, Letterbox box)
+    private static void Vertex(Vector2 p, Rectangle destination, bool mapTexture)
     {
-        if (string.IsNullOrEmpty(label.Text)) return;
-        var colour = ToColor(label.Colour);
+        if (mapTexture) Rlgl.TexCoord2f((p.X - destination.X) / destination.Width, (p.Y - destination.Y) / destination.Height);
+        else Rlgl.TexCoord2f(0.5f, 0.5f);
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    private void DrawLabel(TextLabel label, Letterbox box, float alpha)
+    {
+        var field = _host.Interface.Focused;
+        var caret = field is { CaretVisible: true } && ReferenceEquals(field.Label, label);
+        if (string.IsNullOrEmpty(label.Text) && !caret) return;
+        var colour = ToColor(label.Colour with { A = label.Colour.A * alpha });
         if (colour.A == 0) return;
         var rect = label.ScreenRect;
-        var window = box.VirtualToWindow(new Rectangle(rect.X, rect.Y, rect.Width, rect.Height));
+        var window = box.VirtualToWindow(ToRectangle(rect));
         var size = label.FontSize * box.Scale;
         var lines = Lines(label, window.Width, size);
         var blockHeight = size * (1 + (lines.Length - 1) * LineHeight);
-        var y = window.Y + (window.Height - blockHeight) / 2f;
+        var y = label.VerticalAlignment switch
+        {
+            VerticalAlignment.Top => window.Y,
+            VerticalAlignment.Bottom => window.Y + window.Height - blockHeight,
+            _ => window.Y + (window.Height - blockHeight) / 2f,
+        };
         var outline = label.OutlineWidth * box.Scale;
-        var outlineColour = ToColor(label.OutlineColour with { A = label.OutlineColour.A * label.Colour.A });
+        var outlineColour = ToColor(label.OutlineColour with { A = label.OutlineColour.A * label.Colour.A * alpha });
+        var lineX = window.X;
         foreach (var line in lines)
         {
             var width = _font.Measure(line, size).X;
@@ -105,21 +164,31 @@ internal sealed class InterfaceRenderer
             };
             if (outline > 0.5f)
             {
-                // Eight offset copies make a cheap, even outline.
-                for (var i = 0; i < 8; i++)
+                // Sixteen offset copies at two radii make an even, solid outline.
+                for (var i = 0; i < 16; i++)
                 {
-                    var a = i * MathF.PI / 4f;
-                    _font.Draw(line, new Vector2(x + MathF.Cos(a) * outline, y + MathF.Sin(a) * outline), size, outlineColour);
+                    var a = i * MathF.PI / 8f;
+                    var r = i % 2 == 0 ? outline : outline * 0.7f;
+                    _font.Draw(line, new Vector2(x + MathF.Cos(a) * r, y + MathF.Sin(a) * r), size, outlineColour);
                 }
             }
             _font.Draw(line, new Vector2(x, y), size, colour);
+            lineX = x;
+            if (caret)
+            {
+                // One-line fields: the caret sits after the characters before it.
+                var before = _font.Measure(label.Text.AsSpan(0, Math.Min(field!.CaretIndex, label.Text.Length)), size).X;
+                var caretWidth = MathF.Max(2f, size * 0.07f);
+                Raylib.DrawRectangleRec(new Rectangle(lineX + before + caretWidth * 0.5f, y - size * 0.05f, caretWidth, size * 1.1f), colour);
+                caret = false;
+            }
             y += size * LineHeight;
         }
     }
 
     private string[] Lines(TextLabel label, float width, float size)
     {
-        if (_wrapped.TryGetValue(label, out var cached) && cached.Text == label.Text && cached.Width == width && cached.Size == size)
+        if (_wrapped.TryGetValue(label, out var cached) && cached.Text == label.Text && cached.Width == width && cached.Size == size && cached.Wrap == label.Wrap)
             return cached.Lines;
         _lineScratch.Clear();
         foreach (var paragraph in label.Text.Split('\n'))
@@ -142,8 +211,25 @@ internal sealed class InterfaceRenderer
             _lineScratch.Add(line);
         }
         var lines = _lineScratch.ToArray();
-        _wrapped[label] = new WrappedText(label.Text, width, size, lines);
+        _wrapped[label] = new WrappedText(label.Text, width, size, label.Wrap, lines);
         return lines;
+    }
+
+    private static void RestoreViewportScissor(Letterbox box)
+    {
+        var v = box.Viewport;
+        Raylib.BeginScissorMode((int)v.X, (int)v.Y, (int)MathF.Ceiling(v.Width), (int)MathF.Ceiling(v.Height));
+    }
+
+    private static Rectangle ToRectangle(ScreenRect r) => new(r.X, r.Y, r.Width, r.Height);
+
+    private static Rectangle Intersect(Rectangle a, Rectangle b)
+    {
+        var x = MathF.Max(a.X, b.X);
+        var y = MathF.Max(a.Y, b.Y);
+        var right = MathF.Min(a.X + a.Width, b.X + b.Width);
+        var bottom = MathF.Min(a.Y + a.Height, b.Y + b.Height);
+        return new Rectangle(x, y, MathF.Max(0, right - x), MathF.Max(0, bottom - y));
     }
 
     public static Color ToColor(Colour c)
@@ -152,5 +238,5 @@ internal sealed class InterfaceRenderer
         return new Color(r, g, b, a);
     }
 
-    private sealed record WrappedText(string Text, float Width, float Size, string[] Lines);
+    private sealed record WrappedText(string Text, float Width, float Size, bool Wrap, string[] Lines);
 }

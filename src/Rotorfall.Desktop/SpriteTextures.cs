@@ -12,6 +12,8 @@ namespace Rotorfall.Desktop;
 public sealed unsafe class SpriteTextures : IDisposable
 {
     private readonly Dictionary<string, Texture2D> textures = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, float> borders = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, float> widths = new(StringComparer.Ordinal);
     private bool disposed;
 
     /// <param name="rasterScale">Bitmap pixels per sprite pixel: above 1 when sprites are drawn larger than authored.</param>
@@ -23,6 +25,8 @@ public sealed unsafe class SpriteTextures : IDisposable
             foreach (var recipe in library.All)
             {
                 textures.Add(recipe.Name, Upload(SpriteRasteriser.Rasterise(recipe, rasterScale), recipe.Name));
+                borders.Add(recipe.Name, recipe.Border);
+                widths.Add(recipe.Name, recipe.Width);
             }
         }
         catch
@@ -60,6 +64,44 @@ public sealed unsafe class SpriteTextures : IDisposable
         var target = new Rectangle(destination.X, destination.Y, destination.Width * fill, destination.Height);
         Raylib.DrawTexturePro(texture, source, target, Vector2.Zero, 0f, tint);
     }
+
+    /// <summary>The texture of sprite <paramref name="name"/>, for drawing it in shapes of the caller's own.</summary>
+    public Texture2D Texture(string name) => Find(name);
+
+    /// <summary>
+    /// Draws sprite <paramref name="name"/> over <paramref name="destination"/> (window pixels): nine-sliced when
+    /// its recipe has a border (the border drawn <paramref name="borderScale"/> window pixels per sprite pixel,
+    /// shrunk to fit small destinations), stretched otherwise.
+    /// </summary>
+    public void DrawFitted(string name, Rectangle destination, Color tint, float borderScale)
+    {
+        var texture = Find(name);
+        var border = borders[name];
+        if (border <= 0f)
+        {
+            Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height), destination, Vector2.Zero, 0f, tint);
+            return;
+        }
+        var texels = border * texture.Width / Math.Max(1f, WidthOf(name));
+        var drawn = Math.Min(border * borderScale, Math.Min(destination.Width, destination.Height) / 2f);
+        // raylib's n-patch draws the border at texel size; scale the destination so it comes out at the drawn size.
+        var k = drawn / texels;
+        if (k <= 0f) return;
+        var scaled = new Rectangle(0, 0, destination.Width / k, destination.Height / k);
+        var info = new NPatchInfo
+        {
+            Source = new Rectangle(0, 0, texture.Width, texture.Height),
+            Left = (int)texels, Top = (int)texels, Right = (int)texels, Bottom = (int)texels,
+            Layout = NPatchLayout.NinePatch,
+        };
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(destination.X, destination.Y, 0);
+        Rlgl.Scalef(k, k, 1);
+        Raylib.DrawTextureNPatch(texture, info, scaled, Vector2.Zero, 0f, tint);
+        Rlgl.PopMatrix();
+    }
+
+    private float WidthOf(string name) => widths.TryGetValue(name, out var w) ? w : 1f;
 
     public void Dispose()
     {

@@ -8,7 +8,7 @@ namespace Rotorfall.Content.Tests;
 
 public class SceneContentTests
 {
-    public static TheoryData<string> SceneNames => new() { "InitialScene", "FirstEntryScene", "ThirdPersonScene", "FirstPersonScene", "TransitionScene" };
+    public static TheoryData<string> SceneNames => new() { "InitialScene", "FirstEntryScene", "ThirdPersonScene", "FirstPersonScene", "TransitionScene", "InterfaceTest" };
 
     private static void LoadWithDefaultArgument(GameHost host, string name) => GameLaunch.LoadWithDefaultArgument(host, name);
 

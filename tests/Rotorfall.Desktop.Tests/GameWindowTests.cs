@@ -106,6 +106,35 @@ public sealed class GameWindowTests : IDisposable
         Assert.Contains("scene loaded: FirstEntryScene", errors);
     }
 
+    [SkippableFact]
+    public void TheInterfaceTestDrawsRadialFillsAndADisabledButton()
+    {
+        Skip.IfNot(DesktopRun.CanOpenWindow, DesktopRun.NoDisplayReason);
+        var shot = Path.Combine(_folder, "interface.png");
+        var (code, _, errors) = DesktopRun.Run(_folder, "--data-dir", DataFolder, "--scene", "InterfaceTest", "--frames", "60", "--screenshot", shot);
+
+        Assert.True(code == 0, $"exit {code}: {errors}");
+        var image = Raylib.LoadImage(shot);
+        try
+        {
+            // The reload gauge (centre 320, 735) sweeps clockwise from the top and stays between 58% and 74%:
+            // a quarter-turn in its ring is sky blue, five-sixths of a turn in is the dark track.
+            var swept = DesktopRun.At(image, new Vector2(364, 811));
+            var unswept = DesktopRun.At(image, new Vector2(244, 779));
+            Assert.True(DesktopRun.Near(swept, 0x5a, 0xa9, 0xe6, 30), $"swept {swept}");
+            Assert.True(unswept.B < 80, $"unswept {unswept}");
+            // The enabled upgrade button shows its green; the locked one is the sky blue dimmed by its disabled tint.
+            var upgrade = DesktopRun.At(image, new Vector2(208, 232));
+            var locked = DesktopRun.At(image, new Vector2(600, 232));
+            Assert.True(DesktopRun.Near(upgrade, 0x7e, 0xd9, 0x57, 30), $"upgrade {upgrade}");
+            Assert.True(locked.B < 0xe6 - 60 && !DesktopRun.Near(locked, 0x5a, 0xa9, 0xe6, 30), $"locked {locked}");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
     [Theory]
     [InlineData("--window", "wide")]
     [InlineData("--scene", "Nowhere")]

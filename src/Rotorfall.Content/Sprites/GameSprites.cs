@@ -18,5 +18,6 @@ internal static class GameSprites
         library.Register(SceneryRecipes.StandInBackground());
         for (var i = 0; i < SpriteNames.MapHelicopterFrameCount; i++)
             library.Register(HelicopterRecipes.MapFrame(i, SpriteNames.MapHelicopterFrameCount));
+        foreach (var recipe in InterfaceRecipes.All()) library.Register(recipe);
     }
 }

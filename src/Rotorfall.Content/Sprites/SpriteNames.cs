@@ -12,6 +12,20 @@ internal static class SpriteNames
     public const string RouteDot = "map_route_dot";
     public const string StandInBackground = "stand_in_background";
     public const int MapHelicopterFrameCount = 4;
+    public const string Button = "ui_button";
+    public const string Panel = "ui_panel";
+    public const string PanelInset = "ui_panel_inset";
+    public const string BarTrack = "ui_bar_track";
+    public const string BarFill = "ui_bar_fill";
+    public const string CheckBox = "ui_check_box";
+    public const string CheckMark = "ui_check_mark";
+    public const string GaugeRing = "ui_gauge_ring";
+    public const string GaugeDisc = "ui_gauge_disc";
+    public const string IconGear = "icon_gear";
+    public const string IconSpeaker = "icon_speaker";
+    public const string IconClose = "icon_close";
+    public const string IconStar = "icon_star";
+    public const string IconCoin = "icon_coin";
 
     private static readonly string[] MapHelicopterFrames =
         Enumerable.Range(0, MapHelicopterFrameCount).Select(i => $"map_helicopter_{i}").ToArray();

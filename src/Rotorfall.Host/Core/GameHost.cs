@@ -43,6 +43,9 @@ public sealed class GameHost : IDisposable
 
     public Pointer Pointer { get; } = new();
 
+    /// <summary>The keyboard: keys and typed characters, latched once per frame like the pointer.</summary>
+    public Keyboard Keyboard { get; } = new();
+
     public InterfaceInput Interface { get; }
 
     public Scenes Scenes { get; }
@@ -68,7 +71,7 @@ public sealed class GameHost : IDisposable
     internal FrameSchedule Schedule { get; }
 
     /// <summary>
-    /// Runs one frame: clock, pending scene loads, pointer and clicks, first-frame steps, frame
+    /// Runs one frame: clock, pending scene loads, pointer and keyboard, clicks and text entry, first-frame steps, frame
     /// updates, routines, tweens, physics (sync, step, write-back, trigger notices), after-frame
     /// updates, then the destruction asked for in the frame.
     /// </summary>
@@ -80,7 +83,8 @@ public sealed class GameHost : IDisposable
         {
             Scenes.ProcessPending();
             Pointer.Latch();
-            Interface.Route(Pointer);
+            Keyboard.Latch();
+            Interface.Route(Pointer, Keyboard, Time.FrameTime);
             Schedule.RunFirstFrames();
             Schedule.RunFrame();
             Routines.RunDue();

@@ -1,8 +1,8 @@
 namespace Rotorfall.Host;
 
 /// <summary>
-/// Routes the pointer to the interface: a press picks the topmost clickable element under it, a
-/// release over that same element clicks it.
+/// Routes the pointer and keyboard to the interface: a press picks the topmost clickable element
+/// under it, a release over that same element clicks it; the focused input field takes the keyboard.
 /// </summary>
 public sealed class InterfaceInput
 {
@@ -10,31 +10,53 @@ public sealed class InterfaceInput
     private readonly List<InterfaceElement> _drawOrder = new();
     private readonly List<Canvas> _canvases = new();
     private IClickable? _pressed;
+    private InputField? _focused;
 
     internal InterfaceInput(GameHost host) => _host = host;
 
     /// <summary>The clickable the pointer went down on, until it is released.</summary>
     public IClickable? Pressed => _pressed;
 
-    internal void Route(Pointer pointer)
+    /// <summary>The input field taking the keyboard, if any.</summary>
+    public InputField? Focused => _focused;
+
+    internal void Route(Pointer pointer, Keyboard keyboard, float frameSeconds)
     {
+        if (_focused is { IsActiveAndEnabled: false }) Focus(null);
         if (pointer.WasPressedThisFrame)
         {
             _pressed = TopmostClickableAt(pointer.Position);
-            if (_pressed is InterfaceButton b) b.IsPressed = true;
+            if (_focused != null && !ReferenceEquals(_pressed, _focused)) Focus(null);
+            if (_pressed is Selectable s) s.IsPressed = true;
             _pressed?.OnPointerDown();
         }
         if (pointer.WasReleasedThisFrame && _pressed != null)
         {
             var pressed = _pressed;
             _pressed = null;
-            if (pressed is InterfaceButton b) b.IsPressed = false;
-            if (TopmostClickableAt(pointer.Position) == pressed && pressed.Interactable && pressed is Behaviour { IsActiveAndEnabled: true })
+            if (pressed is Selectable s) s.IsPressed = false;
+            if (ReferenceEquals(TopmostClickableAt(pointer.Position), pressed) && pressed.Interactable && pressed is Behaviour { IsActiveAndEnabled: true })
                 pressed.OnClick();
         }
+        _focused?.Edit(keyboard, frameSeconds);
     }
 
-    /// <summary>Every active interface element of every canvas, in drawing order (back to front).</summary>
+    /// <summary>Moves the keyboard focus; the field that had it ends its edit.</summary>
+    internal void Focus(InputField? field)
+    {
+        if (ReferenceEquals(field, _focused)) return;
+        var previous = _focused;
+        _focused = field;
+        previous?.LoseFocus();
+        // The previous field's end-edit handler may itself have moved the focus.
+        if (field != null && ReferenceEquals(_focused, field)) field.TakeFocus();
+    }
+
+    /// <summary>
+    /// Every active interface element of every active, enabled canvas, in drawing order (back to
+    /// front): canvases by ascending sort order (ties: scene order), each in hierarchy order. A canvas
+    /// nested in another draws as its own canvas, by its own sort order.
+    /// </summary>
     public void CollectDrawOrder(List<InterfaceElement> results)
     {
         _canvases.Clear();
@@ -50,20 +72,28 @@ public sealed class InterfaceInput
         foreach (var canvas in _canvases)
         {
             if (!canvas.IsActiveAndEnabled) continue;
-            Collect(canvas.SceneObject, results);
+            Collect(canvas.SceneObject, results, isCanvasRoot: true);
         }
     }
 
-    private static void Collect(SceneObject o, List<InterfaceElement> results)
+    private static void Collect(SceneObject o, List<InterfaceElement> results, bool isCanvasRoot)
     {
         if (!o.ActiveInHierarchy) return;
         var behaviours = o.BehaviourList;
+        if (!isCanvasRoot)
+            for (var i = 0; i < behaviours.Count; i++)
+                if (behaviours[i] is Canvas { Exists: true }) return;
         for (var i = 0; i < behaviours.Count; i++)
             if (behaviours[i] is InterfaceElement { Enabled: true, Exists: true } e) results.Add(e);
         var children = o.Placement.ChildList;
-        for (var i = 0; i < children.Count; i++) Collect(children[i].SceneObject, results);
+        for (var i = 0; i < children.Count; i++) Collect(children[i].SceneObject, results, isCanvasRoot: false);
     }
 
+    /// <summary>
+    /// The clickable a press at the point goes to: the topmost element under it whose object has an
+    /// active clickable, unless an element above that catches clicks. Elements under a panel group
+    /// that lets clicks through are not hit at all. Null when nothing takes it.
+    /// </summary>
     public IClickable? TopmostClickableAt(System.Numerics.Vector2 point)
     {
         _drawOrder.Clear();
@@ -72,6 +102,7 @@ public sealed class InterfaceInput
         {
             var e = _drawOrder[i];
             if (!e.ScreenRect.Contains(point)) continue;
+            if (!PanelGroups.TakeClicks(e.SceneObject)) continue;
             var clickable = e.SceneObject.GetBehaviour<IClickable>();
             if (clickable is Behaviour { IsActiveAndEnabled: true }) return clickable;
             if (e.CatchesClicks) return null;

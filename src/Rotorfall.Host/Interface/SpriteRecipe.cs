@@ -19,7 +19,7 @@ public sealed class SpriteRecipe
     {
     }
 
-    private SpriteRecipe(string name, int width, int height, SpriteShape[] shapes)
+    private SpriteRecipe(string name, int width, int height, SpriteShape[] shapes, float border = 0)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(name);
         if (width < 1 || width > MaximumSize)
@@ -35,6 +35,7 @@ public sealed class SpriteRecipe
         Height = height;
         this.shapes = shapes;
         Shapes = Array.AsReadOnly(shapes);
+        Border = border;
     }
 
     public string Name { get; }
@@ -45,6 +46,23 @@ public sealed class SpriteRecipe
 
     public ReadOnlyCollection<SpriteShape> Shapes { get; }
 
+    /// <summary>
+    /// The width in sprite pixels of the edge band that keeps its size when the sprite is stretched
+    /// (nine-slice: corners stay, edges stretch one way, the middle both); 0 stretches the whole sprite.
+    /// </summary>
+    public float Border { get; }
+
+    /// <summary>A copy of this recipe drawn nine-sliced with the given edge band.</summary>
+    /// <exception cref="ArgumentOutOfRangeException">The band is negative or leaves no middle.</exception>
+    public SpriteRecipe Sliced(float border)
+    {
+        if (!(border >= 0) || border * 2 >= Math.Min(Width, Height))
+        {
+            throw new ArgumentOutOfRangeException(nameof(border), border, $"Sprite '{Name}': the slice border must be at least 0 and leave a middle in {Width}x{Height}.");
+        }
+        return new SpriteRecipe(Name, Width, Height, shapes, border);
+    }
+
     /// <summary>A copy of this recipe with <paramref name="shape"/> drawn on top.</summary>
     public SpriteRecipe With(SpriteShape shape)
     {
@@ -52,7 +70,7 @@ public sealed class SpriteRecipe
         var extended = new SpriteShape[shapes.Length + 1];
         shapes.CopyTo(extended, 0);
         extended[^1] = shape;
-        return new SpriteRecipe(Name, Width, Height, extended);
+        return new SpriteRecipe(Name, Width, Height, extended, Border);
     }
 
     public SpriteRecipe RoundedRectangle(float x, float y, float width, float height, float radius, Colour colour) =>

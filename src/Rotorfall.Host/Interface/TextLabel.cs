@@ -12,8 +12,12 @@ public sealed class TextLabel : InterfaceElement
 
     public TextAlignment Alignment { get; set; } = TextAlignment.Centre;
 
+    /// <summary>Where the block of lines sits in the rectangle's height; middle centres it on its midline.</summary>
+    public VerticalAlignment VerticalAlignment { get; set; } = VerticalAlignment.Middle;
+
     public bool Bold { get; set; } = true;
 
+    /// <summary>Whether long lines break between words to fit the rectangle's width.</summary>
     public bool Wrap { get; set; }
 
     /// <summary>An outline around the glyphs, in virtual pixels; 0 for none.</summary>
@@ -27,4 +31,11 @@ public enum TextAlignment
     Left,
     Centre,
     Right,
+}
+
+public enum VerticalAlignment
+{
+    Top,
+    Middle,
+    Bottom,
 }

@@ -62,6 +62,16 @@ public sealed class TestHost : IDisposable
 
     public void PointerMove(Vector2 position, bool held) => Host.Pointer.Feed(new PointerState(position, held, false, false));
 
+    /// <summary>Feeds typed text for the coming frame.</summary>
+    public void Type(string text) => Host.Keyboard.Type(text);
+
+    /// <summary>Feeds a key press (down and up) for the coming frame.</summary>
+    public void PressKey(Key key)
+    {
+        Host.Keyboard.Press(key);
+        Host.Keyboard.Release(key);
+    }
+
     /// <summary>A press on one frame and a release on the next, at one spot.</summary>
     public void Tap(Vector2 position)
     {

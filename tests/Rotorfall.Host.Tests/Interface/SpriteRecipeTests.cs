@@ -27,6 +27,25 @@ public class SpriteRecipeTests
     }
 
     [Theory]
+    [InlineData(0f, true)]
+    [InlineData(30f, true)]
+    [InlineData(32f, false)]  // no middle left in 64 pixels
+    [InlineData(-1f, false)]
+    [InlineData(float.NaN, false)]
+    public void A_slice_border_must_leave_a_middle_and_survives_later_shapes(float border, bool fits)
+    {
+        var recipe = new SpriteRecipe("button", 64, 96);
+        if (!fits)
+        {
+            Assert.Throws<ArgumentOutOfRangeException>(() => recipe.Sliced(border));
+            return;
+        }
+        var sliced = recipe.Sliced(border).Circle(32, 32, 8, Red);
+        Assert.Equal(border, sliced.Border);
+        Assert.Equal(0f, recipe.Border);
+    }
+
+    [Theory]
     [InlineData("", 10, 10)]
     [InlineData("  ", 10, 10)]
     [InlineData("a", 0, 10)]
