@@ -27,7 +27,7 @@ public sealed class ParticleEffect : Behaviour
     {
         public float DelayLeft;
         public float CycleTime;
-        public float Debt;
+        public int RateEmitted;
         public ulong Fired;
         public bool Done;
         public int Live;
@@ -115,7 +115,7 @@ public sealed class ParticleEffect : Behaviour
         ref var run = ref _runs[i];
         run.DelayLeft = emitter.StartDelay;
         run.CycleTime = 0f;
-        run.Debt = 0f;
+        run.RateEmitted = 0;
         run.Fired = 0;
         run.Done = false;
         run.ShapeRotation = Rotations.FromEulerDegrees(emitter.ShapeRotation);
@@ -202,12 +202,12 @@ public sealed class ParticleEffect : Behaviour
                 var burst = bursts[b];
                 Emit(index, burst.MinCount == burst.MaxCount ? burst.MinCount : Host.Random.Range(burst.MinCount, burst.MaxCount + 1));
             }
-            run.Debt += emitter.RateOverTime * (until - run.CycleTime);
-            if (run.Debt >= 1f)
+            // Counted from the cycle's start rather than summed per frame, so rounding never loses a particle.
+            var due = (int)(emitter.RateOverTime * until + 1e-3f) - run.RateEmitted;
+            if (due > 0)
             {
-                var whole = (int)run.Debt;
-                run.Debt -= whole;
-                Emit(index, whole);
+                run.RateEmitted += due;
+                Emit(index, due);
             }
             if (!completes)
             {
@@ -222,6 +222,7 @@ public sealed class ParticleEffect : Behaviour
             remaining = end - emitter.Duration;
             run.CycleTime = 0f;
             run.Fired = 0;
+            run.RateEmitted = 0;
             if (remaining <= 0f) return;
         }
     }
