@@ -223,7 +223,7 @@ public sealed class ParticleEffect : Behaviour
             run.CycleTime = 0f;
             run.Fired = 0;
             run.RateEmitted = 0;
-            if (remaining <= 0f) return;
+            // With no time left the new cycle still begins: its bursts at 0 fire on the frame that reaches it.
         }
     }
 
