@@ -86,6 +86,9 @@ internal static class CharacterGraphs
             .Transition("Run", "Attack", 0.15f, AnimationCondition.Triggered(IsAttacking))
             .Transition("Run", "Eat", 0.3f, AnimationCondition.Triggered(IsEating))
             .Transition("Run", "Idle", 0.25f, AnimationCondition.IsFalse(IsRunning))
+            // A trigger fired again mid-interaction starts it over rather than lingering armed for later.
+            .Transition("Attack", "Attack", 0.1f, AnimationCondition.Triggered(IsAttacking))
+            .Transition("Eat", "Eat", 0.1f, AnimationCondition.Triggered(IsEating))
             .Transition("Attack", "Eat", 0.3f, AnimationCondition.Triggered(IsEating))
             .Transition("Attack", "Run", 0.2f, AnimationCondition.IsTrue(IsRunning))
             .Transition("Eat", "Attack", 0.2f, AnimationCondition.Triggered(IsAttacking))

@@ -1,5 +1,6 @@
 namespace Rotorfall.Host;
 
+/// <summary>What a transition's condition tests on its parameter.</summary>
 public enum AnimationConditionKind
 {
     /// <summary>A bool parameter is true.</summary>

@@ -28,10 +28,12 @@ public sealed class AnimationGraph
 
     public string Name { get; }
 
+    /// <summary>The parameters in the order they were added; their index is the controller's parameter id.</summary>
     public IReadOnlyList<AnimationParameter> Parameters => ParameterArray;
 
     public IReadOnlyList<AnimationState> States => StateArray;
 
+    /// <summary>Where a controller starts, and returns to on every reset.</summary>
     public AnimationState DefaultState { get; }
 
     /// <summary>Transitions checked from every state before the state's own, in the order they were added.</summary>
@@ -51,8 +53,10 @@ public sealed class AnimationGraph
     /// <summary>The channels any clip sets on each part: the only channels the controller writes.</summary>
     internal PoseChannels[] PartChannelArray { get; }
 
+    /// <summary>The index of a parameter, or -1 when the graph has none of that name.</summary>
     public int ParameterIndex(string name) => _parameterIndex.TryGetValue(name, out var i) ? i : -1;
 
+    /// <summary>The state of that name, or null.</summary>
     public AnimationState? FindState(string name) => _stateIndex.TryGetValue(name, out var i) ? StateArray[i] : null;
 
     /// <summary>The transitions leaving a state, in the order they were added (those from any state not included).</summary>

@@ -18,10 +18,13 @@ public sealed class AnimationGraphBuilder
         _name = name;
     }
 
+    /// <summary>A bool parameter and the value it starts and resets to.</summary>
     public AnimationGraphBuilder Bool(string name, bool defaultValue = false) => Parameter(name, AnimationParameterKind.Bool, defaultValue);
 
+    /// <summary>A trigger parameter; it starts and resets unarmed.</summary>
     public AnimationGraphBuilder Trigger(string name) => Parameter(name, AnimationParameterKind.Trigger, false);
 
+    /// <summary>A state playing a clip at a speed (clip seconds per second); the first state added is the default unless one is named.</summary>
     public AnimationGraphBuilder State(string name, PoseClip clip, float speed = 1f)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
@@ -63,6 +66,8 @@ public sealed class AnimationGraphBuilder
     public AnimationGraphBuilder TransitionFromAny(string to, float blendSeconds, params AnimationCondition[] conditions) =>
         AddTransition(null, to, blendSeconds, null, conditions);
 
+    /// <summary>Checks every name the transitions use and lays the clips out for the graph's parts.</summary>
+    /// <exception cref="InvalidOperationException">No states, an unknown state or parameter, or a parameter of the wrong kind.</exception>
     public AnimationGraph Build()
     {
         if (_states.Count == 0) throw new InvalidOperationException($"Graph '{_name}' has no states.");

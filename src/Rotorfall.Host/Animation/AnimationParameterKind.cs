@@ -1,5 +1,6 @@
 namespace Rotorfall.Host;
 
+/// <summary>The two kinds of animation parameter.</summary>
 public enum AnimationParameterKind
 {
     /// <summary>Stays as set until set again.</summary>

@@ -72,10 +72,14 @@ public sealed class ParticleEffect : Behaviour
         return emitter;
     }
 
-    /// <summary>Starts every emitter's first cycle (live particles stay). Does nothing while already emitting.</summary>
+    /// <summary>
+    /// Starts every emitter's first cycle (live particles stay). Does nothing while already emitting. Settings
+    /// changed since the emitter was added are checked again here.
+    /// </summary>
     public void Play()
     {
         if (_playing) return;
+        for (var i = 0; i < _emitters.Count; i++) _emitters[i].Validate();
         _playing = true;
         _hasPlayed = true;
         for (var i = 0; i < _runs.Length; i++) StartRun(i);

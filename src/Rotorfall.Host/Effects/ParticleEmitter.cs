@@ -82,31 +82,31 @@ public sealed class ParticleEmitter
         return this;
     }
 
+    /// <summary>Checks every setting; runs when the emitter joins an effect and again at each Play.</summary>
     internal void Validate()
     {
-        Require(float.IsFinite(Duration) && Duration > 0f, nameof(Duration), Duration, "must be a positive number of seconds");
-        Require(float.IsFinite(StartDelay) && StartDelay >= 0f, nameof(StartDelay), StartDelay, "must be 0 or more seconds");
-        Require(float.IsFinite(RateOverTime) && RateOverTime >= 0f, nameof(RateOverTime), RateOverTime, "must be 0 or more per second");
-        Require(MaxParticles >= 0 && MaxParticles <= 100_000, nameof(MaxParticles), MaxParticles, "must lie in [0, 100000]");
-        Require(Lifetime.IsFinite && Lifetime.Min > 0f && Lifetime.Max > 0f, nameof(Lifetime), Lifetime, "must be positive seconds");
-        Require(StartSpeed.IsFinite, nameof(StartSpeed), StartSpeed, "must be finite");
-        Require(StartSize.IsFinite && StartSize.Min >= 0f && StartSize.Max >= 0f, nameof(StartSize), StartSize, "must be 0 or more");
-        Require(StartRotation.IsFinite && AngularSpeed.IsFinite, nameof(AngularSpeed), AngularSpeed, "and the start rotation must be finite");
-        Require(float.IsFinite(GravityModifier), nameof(GravityModifier), GravityModifier, "must be finite");
-        Require(float.IsFinite(Drag) && Drag >= 0f, nameof(Drag), Drag, "must be 0 or more");
-        Require(float.IsFinite(ShapeRotation.X + ShapeRotation.Y + ShapeRotation.Z), nameof(ShapeRotation), ShapeRotation, "must be finite");
-        foreach (var b in _bursts)
+        if (!(float.IsFinite(Duration) && Duration > 0f)) throw Bad(nameof(Duration), Duration, "must be a positive number of seconds");
+        if (!(float.IsFinite(StartDelay) && StartDelay >= 0f)) throw Bad(nameof(StartDelay), StartDelay, "must be 0 or more seconds");
+        if (!(float.IsFinite(RateOverTime) && RateOverTime >= 0f)) throw Bad(nameof(RateOverTime), RateOverTime, "must be 0 or more per second");
+        if (MaxParticles is < 0 or > 100_000) throw Bad(nameof(MaxParticles), MaxParticles, "must lie in [0, 100000]");
+        if (!(Lifetime.IsFinite && Lifetime.Min > 0f && Lifetime.Max > 0f)) throw Bad(nameof(Lifetime), Lifetime, "must be positive seconds");
+        if (!StartSpeed.IsFinite) throw Bad(nameof(StartSpeed), StartSpeed, "must be finite");
+        if (!(StartSize.IsFinite && StartSize.Min >= 0f && StartSize.Max >= 0f)) throw Bad(nameof(StartSize), StartSize, "must be 0 or more");
+        if (!StartRotation.IsFinite) throw Bad(nameof(StartRotation), StartRotation, "must be finite");
+        if (!AngularSpeed.IsFinite) throw Bad(nameof(AngularSpeed), AngularSpeed, "must be finite");
+        if (!float.IsFinite(GravityModifier)) throw Bad(nameof(GravityModifier), GravityModifier, "must be finite");
+        if (!(float.IsFinite(Drag) && Drag >= 0f)) throw Bad(nameof(Drag), Drag, "must be 0 or more");
+        if (!float.IsFinite(ShapeRotation.X + ShapeRotation.Y + ShapeRotation.Z)) throw Bad(nameof(ShapeRotation), ShapeRotation, "must be finite");
+        for (var i = 0; i < _bursts.Count; i++)
         {
-            Require(float.IsFinite(b.Time) && b.Time >= 0f && b.Time <= Duration, nameof(Bursts), b.Time, $"need times within [0, {Duration}]");
-            Require(b.MinCount >= 0 && b.MaxCount >= b.MinCount, nameof(Bursts), b, "need counts with 0 <= min <= max");
+            var b = _bursts[i];
+            if (!(float.IsFinite(b.Time) && b.Time >= 0f && b.Time <= Duration)) throw Bad(nameof(Bursts), b, $"need times within [0, {Duration}]");
+            if (b.MinCount < 0 || b.MaxCount < b.MinCount) throw Bad(nameof(Bursts), b, "need counts with 0 <= min <= max");
         }
     }
 
-    private void Require(bool ok, string what, object? value, string rule)
-    {
-        if (!ok)
-            throw new ArgumentOutOfRangeException(what, value, $"Particle emitter '{Name}': {what} {rule}, but is {value}.");
-    }
+    private ArgumentOutOfRangeException Bad(string what, object value, string rule) =>
+        new(what, value, $"Particle emitter '{Name}': {what} {rule}, but is {value}.");
 
     public override string ToString() => Name;
 }

@@ -129,6 +129,10 @@ public class CharacterContentTests
         Assert.Equal("Attack", c.CurrentStateName);
         stage.Test.Steps(60);
         Assert.Equal("Attack", c.CurrentStateName); // keeps beating until sent on
+        c.SetTrigger(CharacterParameters.IsAttacking); // another arrival at the same obstacle
+        stage.Test.Step();
+        Assert.False(c.IsTriggerSet(CharacterParameters.IsAttacking));
+        Assert.True(c.StateTime < 0.1f);
 
         c.SetTrigger(CharacterParameters.IsEating);
         stage.Test.Step();

@@ -424,6 +424,12 @@ public class ParticleEffectTests
         Assert.Contains("'bad'", error.Message);
         Assert.Contains(setting, error.Message);
         Assert.Empty(effect.Emitters);
+
+        // Spoiled after joining: caught at the next Play rather than producing NaN particles.
+        var later = effect.AddEmitter(new ParticleEmitter { Name = "later" });
+        spoil(later);
+        effect.Stop();
+        Assert.Contains("'later'", Assert.Throws<ArgumentOutOfRangeException>(() => effect.Play()).Message);
         Assert.Throws<ArgumentOutOfRangeException>(() => EmitterShape.Cone(120f));
     }
 }
