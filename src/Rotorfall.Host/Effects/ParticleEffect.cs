@@ -166,7 +166,8 @@ public sealed class ParticleEffect : Behaviour
     internal void Finish()
     {
         Stopped?.Invoke(this);
-        if (!Exists || !SceneObject.Exists) return;
+        // A listener may have played it again or removed it already.
+        if (IsAlive || !Exists || !SceneObject.Exists) return;
         switch (StopAction)
         {
             case ParticleStopAction.DestroyWhenStopped:
@@ -265,7 +266,7 @@ public sealed class ParticleEffect : Behaviour
     private static void Shade(ref Particle p, ParticleEmitter emitter)
     {
         var t = p.Age / p.Lifetime;
-        p.Size = emitter.SizeOverLife is { } size ? p.StartSize * size.Evaluate(t) : p.StartSize;
+        p.Size = emitter.SizeOverLife is { } size ? MathF.Max(0f, p.StartSize * size.Evaluate(t)) : p.StartSize;
         p.Colour = emitter.ColourOverLife is { } colour ? p.StartColour * colour.Evaluate(t) : p.StartColour;
     }
 }

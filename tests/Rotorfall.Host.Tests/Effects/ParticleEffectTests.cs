@@ -169,6 +169,26 @@ public class ParticleEffectTests
     }
 
     [Fact]
+    public void AStopListenerThatPlaysTheEffectAgainKeepsItAlive()
+    {
+        using var f = new EffectFixture();
+        var effect = f.Make(e =>
+        {
+            e.Duration = 0.125f;
+            e.Lifetime = 0.125f;
+            e.AddBurst(0f, 2);
+        }, stop: ParticleStopAction.DestroyWhenStopped);
+        var replays = 0;
+        effect.Stopped += fx =>
+        {
+            if (replays++ < 2) fx.Play();
+        };
+        f.Step(12);
+        Assert.Equal(3, replays);
+        Assert.False(effect.SceneObject.Exists);
+    }
+
+    [Fact]
     public void AnEffectThatNeverPlayedIsNotRemovedAndDeactivationIsNoStop()
     {
         using var f = new EffectFixture();
