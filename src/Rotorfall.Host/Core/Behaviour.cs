@@ -14,6 +14,9 @@ public abstract class Behaviour
 
     public Placement Placement => SceneObject.Placement;
 
+    /// <summary>The object, or null before the behaviour is attached (for messages that must not throw).</summary>
+    internal SceneObject? SceneObjectOrNull => _sceneObject;
+
     public GameHost Host => SceneObject.Host;
 
     public bool Exists { get; internal set; } = true;

@@ -54,6 +54,12 @@ public sealed class GameHost : IDisposable
 
     public Tweens Tweens { get; } = new();
 
+    /// <summary>Active animation controllers, advanced after physics each frame.</summary>
+    public Animation Animation { get; } = new();
+
+    /// <summary>Active particle effects, simulated after the animation step each frame; the renderer reads them here.</summary>
+    public Effects Effects { get; } = new();
+
     /// <summary>The physics world: colliders, rigid bodies, trigger notices, ray casts and overlap queries.</summary>
     public Physics Physics { get; }
 
@@ -71,9 +77,10 @@ public sealed class GameHost : IDisposable
     internal FrameSchedule Schedule { get; }
 
     /// <summary>
-    /// Runs one frame: clock, pending scene loads, pointer and keyboard, clicks and text entry, first-frame steps, frame
-    /// updates, routines, tweens, physics (sync, step, write-back, trigger notices), after-frame
-    /// updates, then the destruction asked for in the frame.
+    /// Runs one frame: clock, pending scene loads, pointer and keyboard, clicks and text entry,
+    /// first-frame steps, frame updates, routines, tweens, physics (sync, step, write-back, trigger
+    /// notices), animation, particle effects, after-frame updates, then the destruction asked for
+    /// in the frame.
     /// </summary>
     public void Step(float frameSeconds)
     {
@@ -90,6 +97,8 @@ public sealed class GameHost : IDisposable
             Routines.RunDue();
             Tweens.Advance(Time.DeltaTime);
             Physics.RunFrame(Time.DeltaTime);
+            Animation.Advance(Time.DeltaTime);
+            Effects.Advance(Time.DeltaTime);
             Schedule.RunAfterFrame();
         }
         finally
