@@ -26,6 +26,7 @@ public sealed class GameHost : IDisposable
         Scenes = new Scenes(this);
         Interface = new InterfaceInput(this);
         Physics = new Physics(this);
+        Audio = new AudioPlayback(Log);
     }
 
     public GameTime Time { get; } = new();
@@ -56,6 +57,9 @@ public sealed class GameHost : IDisposable
 
     public SpriteLibrary Sprites { get; } = new();
 
+    /// <summary>Sound: the mixer, the registered clips and the voices playing now.</summary>
+    public AudioPlayback Audio { get; }
+
     /// <summary>Class-wide state of the game, one set per host.</summary>
     public SharedState Shared { get; } = new();
 
@@ -70,7 +74,7 @@ public sealed class GameHost : IDisposable
     /// <summary>
     /// Runs one frame: clock, pending scene loads, pointer and clicks, first-frame steps, frame
     /// updates, routines, tweens, physics (sync, step, write-back, trigger notices), after-frame
-    /// updates, then the destruction asked for in the frame.
+    /// updates, sound (real time), then the destruction asked for in the frame.
     /// </summary>
     public void Step(float frameSeconds)
     {
@@ -87,6 +91,7 @@ public sealed class GameHost : IDisposable
             Tweens.Advance(Time.DeltaTime);
             Physics.RunFrame(Time.DeltaTime);
             Schedule.RunAfterFrame();
+            Audio.Advance(Time.FrameTime);
         }
         finally
         {
