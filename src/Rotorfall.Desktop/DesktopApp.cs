@@ -47,6 +47,7 @@ internal static class DesktopApp
     {
         using var font = GameFont.Load(new SystemFontLocator().FindInterfaceFont());
         using var sprites = new SpriteTextures(host.Sprites);
+        using var audio = DesktopAudio.Open(host);
         var renderer = new InterfaceRenderer(host, sprites, font);
         var statistics = new FrameStatistics();
         var appliedFrameRate = int.MinValue;
@@ -70,6 +71,7 @@ internal static class DesktopApp
             var box = new Letterbox(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             FeedPointer(host, box);
             host.Step(frame == 1 ? 1f / 60f : elapsed);
+            audio.Update();
 
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Bars);
