@@ -5,29 +5,29 @@ namespace Rotorfall.Host;
 /// <summary>The game's sounds by name (case-sensitive), in the order Content registered them.</summary>
 public sealed class AudioClips
 {
-    private readonly Dictionary<string, AudioClip> byName = new(StringComparer.Ordinal);
-    private readonly List<AudioClip> inOrder = [];
+    private readonly Dictionary<string, AudioClip> _byName = new(StringComparer.Ordinal);
+    private readonly List<AudioClip> _inOrder = [];
 
     internal AudioClips()
     {
-        All = inOrder.AsReadOnly();
+        All = _inOrder.AsReadOnly();
     }
 
     /// <summary>Every clip in registration order; a live read-only view.</summary>
     public IReadOnlyList<AudioClip> All { get; }
 
-    public int Count => inOrder.Count;
+    public int Count => _inOrder.Count;
 
     /// <exception cref="ArgumentException">A sound with the same name is already registered.</exception>
     public AudioClip Register(SoundRecipe recipe)
     {
         ArgumentNullException.ThrowIfNull(recipe);
         var clip = new AudioClip(recipe);
-        if (!byName.TryAdd(recipe.Name, clip))
+        if (!_byName.TryAdd(recipe.Name, clip))
         {
             throw new ArgumentException($"A sound named '{recipe.Name}' is already registered.", nameof(recipe));
         }
-        inOrder.Add(clip);
+        _inOrder.Add(clip);
         return clip;
     }
 
@@ -35,7 +35,7 @@ public sealed class AudioClips
     public AudioClip Get(string name)
     {
         ArgumentNullException.ThrowIfNull(name);
-        return byName.TryGetValue(name, out var clip)
+        return _byName.TryGetValue(name, out var clip)
             ? clip
             : throw new ArgumentException($"No sound named '{name}' is registered.", nameof(name));
     }
@@ -43,6 +43,6 @@ public sealed class AudioClips
     public bool TryGet(string name, [MaybeNullWhen(false)] out AudioClip clip)
     {
         ArgumentNullException.ThrowIfNull(name);
-        return byName.TryGetValue(name, out clip);
+        return _byName.TryGetValue(name, out clip);
     }
 }

@@ -21,21 +21,21 @@ public sealed class AudioMixer
     public const string MusicParameter = "Music";
     public const string SoundParameter = "Sound";
 
-    private readonly HostLog? log;
-    private readonly List<AudioMixerGroup> groups = [];
-    private readonly Dictionary<string, AudioMixerGroup> groupsByName = new(StringComparer.Ordinal);
-    private readonly SortedDictionary<string, AudioMixerGroup> parameters = new(StringComparer.Ordinal);
-    private readonly HashSet<string> warnedNames = new(StringComparer.Ordinal);
+    private readonly HostLog? _log;
+    private readonly List<AudioMixerGroup> _groups = [];
+    private readonly Dictionary<string, AudioMixerGroup> _groupsByName = new(StringComparer.Ordinal);
+    private readonly SortedDictionary<string, AudioMixerGroup> _parameters = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _warnedNames = new(StringComparer.Ordinal);
 
     /// <summary>A mixer with only its master group; <paramref name="log"/> hears about unknown parameter names.</summary>
     public AudioMixer(HostLog? log = null)
     {
-        this.log = log;
+        _log = log;
         Master = new AudioMixerGroup(this, MasterGroupName, null);
-        groups.Add(Master);
-        groupsByName.Add(MasterGroupName, Master);
-        Groups = groups.AsReadOnly();
-        ExposedParameters = parameters.Keys;
+        _groups.Add(Master);
+        _groupsByName.Add(MasterGroupName, Master);
+        Groups = _groups.AsReadOnly();
+        ExposedParameters = _parameters.Keys;
     }
 
     /// <summary>The mixer of the game's layout: Master ("AllVolume") → Music ("Music"), Sound ("Sound").</summary>
@@ -67,10 +67,10 @@ public sealed class AudioMixer
         ArgumentException.ThrowIfNullOrWhiteSpace(name);
         parent ??= Master;
         if (parent.Mixer != this) throw new ArgumentException($"Audio group '{parent.Name}' belongs to another mixer.", nameof(parent));
-        if (groupsByName.ContainsKey(name)) throw new ArgumentException($"The mixer already has a group named '{name}'.", nameof(name));
+        if (_groupsByName.ContainsKey(name)) throw new ArgumentException($"The mixer already has a group named '{name}'.", nameof(name));
         var group = new AudioMixerGroup(this, name, parent);
-        groups.Add(group);
-        groupsByName.Add(name, group);
+        _groups.Add(group);
+        _groupsByName.Add(name, group);
         return group;
     }
 
@@ -78,15 +78,15 @@ public sealed class AudioMixer
     public AudioMixerGroup Group(string name)
     {
         ArgumentNullException.ThrowIfNull(name);
-        return groupsByName.TryGetValue(name, out var group)
+        return _groupsByName.TryGetValue(name, out var group)
             ? group
-            : throw new ArgumentException($"The mixer has no group named '{name}'; its groups are {string.Join(", ", groupsByName.Keys)}.", nameof(name));
+            : throw new ArgumentException($"The mixer has no group named '{name}'; its groups are {string.Join(", ", _groupsByName.Keys)}.", nameof(name));
     }
 
     public bool TryGetGroup(string name, [MaybeNullWhen(false)] out AudioMixerGroup group)
     {
         ArgumentNullException.ThrowIfNull(name);
-        return groupsByName.TryGetValue(name, out group);
+        return _groupsByName.TryGetValue(name, out group);
     }
 
     /// <summary>Exposes <paramref name="group"/>'s volume under <paramref name="parameter"/>.</summary>
@@ -96,7 +96,7 @@ public sealed class AudioMixer
         ArgumentException.ThrowIfNullOrWhiteSpace(parameter);
         ArgumentNullException.ThrowIfNull(group);
         if (group.Mixer != this) throw new ArgumentException($"Audio group '{group.Name}' belongs to another mixer.", nameof(group));
-        if (!parameters.TryAdd(parameter, group)) throw new ArgumentException($"The mixer already exposes a parameter named '{parameter}'.", nameof(parameter));
+        if (!_parameters.TryAdd(parameter, group)) throw new ArgumentException($"The mixer already exposes a parameter named '{parameter}'.", nameof(parameter));
     }
 
     /// <summary>
@@ -127,11 +127,11 @@ public sealed class AudioMixer
 
     private bool Find(string name, [MaybeNullWhen(false)] out AudioMixerGroup group)
     {
-        if (parameters.TryGetValue(name, out group)) return true;
-        if (warnedNames.Add(name))
+        if (_parameters.TryGetValue(name, out group)) return true;
+        if (_warnedNames.Add(name))
         {
-            var known = parameters.Count == 0 ? "none" : string.Join(", ", parameters.Keys);
-            log?.Warning($"audio mixer: no exposed parameter named '{name}' (exposed: {known})");
+            var known = _parameters.Count == 0 ? "none" : string.Join(", ", _parameters.Keys);
+            _log?.Warning($"audio mixer: no exposed parameter named '{name}' (exposed: {known})");
         }
         return false;
     }

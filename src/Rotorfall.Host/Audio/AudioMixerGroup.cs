@@ -5,7 +5,7 @@ namespace Rotorfall.Host;
 /// </summary>
 public sealed class AudioMixerGroup
 {
-    private float volumeDecibels;
+    private float _volumeDecibels;
 
     internal AudioMixerGroup(AudioMixer mixer, string name, AudioMixerGroup? parent)
     {
@@ -28,16 +28,16 @@ public sealed class AudioMixerGroup
     /// <exception cref="ArgumentOutOfRangeException">NaN.</exception>
     public float VolumeDecibels
     {
-        get => volumeDecibels;
+        get => _volumeDecibels;
         set
         {
             if (float.IsNaN(value)) throw new ArgumentOutOfRangeException(nameof(value), value, $"Audio group '{Name}': a volume must be a number of decibels.");
-            volumeDecibels = Math.Clamp(value, AudioMixer.SilentDecibels, AudioMixer.MaximumDecibels);
+            _volumeDecibels = Math.Clamp(value, AudioMixer.SilentDecibels, AudioMixer.MaximumDecibels);
         }
     }
 
     /// <summary>This group's own linear gain: 10^(dB/20), and exactly 0 at the silent floor.</summary>
-    public float Gain => AudioMixer.DecibelsToGain(volumeDecibels);
+    public float Gain => AudioMixer.DecibelsToGain(_volumeDecibels);
 
     /// <summary>The linear gain a sound routed here gets: the product of the gains from this group up to the master.</summary>
     public float EffectiveGain

@@ -11,17 +11,17 @@ public sealed class AudioPlayback
     /// <summary>More voices than this at once and the oldest one that does not loop gives way to the newest.</summary>
     public const int MaximumVoices = 64;
 
-    private readonly HostLog log;
-    private readonly List<AudioVoice> voices = new(MaximumVoices);
-    private readonly Stack<AudioVoice> spare = new(MaximumVoices);
-    private long nextId = 1;
-    private bool warnedFull;
+    private readonly HostLog _log;
+    private readonly List<AudioVoice> _voices = new(MaximumVoices);
+    private readonly Stack<AudioVoice> _spare = new(MaximumVoices);
+    private long _nextId = 1;
+    private bool _warnedFull;
 
     internal AudioPlayback(HostLog log)
     {
-        this.log = log;
+        _log = log;
         Mixer = AudioMixer.CreateGameLayout(log);
-        Voices = voices.AsReadOnly();
+        Voices = _voices.AsReadOnly();
     }
 
     public AudioMixer Mixer { get; }
@@ -33,17 +33,17 @@ public sealed class AudioPlayback
 
     internal AudioVoice? Start(AudioSource source, AudioClip clip, bool oneShot, float volumeScale)
     {
-        if (voices.Count >= MaximumVoices && !MakeRoom()) return null;
-        var voice = spare.Count > 0 ? spare.Pop() : new AudioVoice();
-        voice.Begin(nextId++, Mixer, source, clip, oneShot, volumeScale);
-        voices.Add(voice);
+        if (_voices.Count >= MaximumVoices && !MakeRoom()) return null;
+        var voice = _spare.Count > 0 ? _spare.Pop() : new AudioVoice();
+        voice.Begin(_nextId++, Mixer, source, clip, oneShot, volumeScale);
+        _voices.Add(voice);
         return voice;
     }
 
     internal void End(AudioVoice voice)
     {
         if (!voice.IsPlaying) return;
-        voices.Remove(voice);
+        _voices.Remove(voice);
         Release(voice);
     }
 
@@ -51,22 +51,22 @@ public sealed class AudioPlayback
     internal void EndAll(AudioSource source)
     {
         var write = 0;
-        for (var read = 0; read < voices.Count; read++)
+        for (var read = 0; read < _voices.Count; read++)
         {
-            var voice = voices[read];
+            var voice = _voices[read];
             if (voice.Source == source) Release(voice);
-            else voices[write++] = voice;
+            else _voices[write++] = voice;
         }
-        voices.RemoveRange(write, voices.Count - write);
+        _voices.RemoveRange(write, _voices.Count - write);
     }
 
     /// <summary>Moves every voice on by <paramref name="realSeconds"/> × its pitch; ends those that ran out.</summary>
     internal void Advance(float realSeconds)
     {
         var write = 0;
-        for (var read = 0; read < voices.Count; read++)
+        for (var read = 0; read < _voices.Count; read++)
         {
-            var voice = voices[read];
+            var voice = _voices[read];
             var length = voice.Clip.Length;
             var position = voice.Position + realSeconds * voice.Pitch;
             if (position >= length)
@@ -79,19 +79,19 @@ public sealed class AudioPlayback
                 position %= length;
             }
             voice.Position = position;
-            voices[write++] = voice;
+            _voices[write++] = voice;
         }
-        voices.RemoveRange(write, voices.Count - write);
+        _voices.RemoveRange(write, _voices.Count - write);
     }
 
     private bool MakeRoom()
     {
-        for (var i = 0; i < voices.Count; i++)
+        for (var i = 0; i < _voices.Count; i++)
         {
-            if (voices[i].Loops) continue;
+            if (_voices[i].Loops) continue;
             WarnFull($"more than {MaximumVoices} sounds at once: the oldest gives way");
-            var oldest = voices[i];
-            voices.RemoveAt(i);
+            var oldest = _voices[i];
+            _voices.RemoveAt(i);
             Release(oldest);
             return true;
         }
@@ -101,15 +101,15 @@ public sealed class AudioPlayback
 
     private void WarnFull(string text)
     {
-        if (warnedFull) return;
-        warnedFull = true;
-        log.Warning($"audio: {text}");
+        if (_warnedFull) return;
+        _warnedFull = true;
+        _log.Warning($"audio: {text}");
     }
 
     private void Release(AudioVoice voice)
     {
         voice.IsPlaying = false;
         voice.Source.VoiceEnded(voice);
-        spare.Push(voice);
+        _spare.Push(voice);
     }
 }

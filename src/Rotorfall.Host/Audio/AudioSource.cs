@@ -9,24 +9,24 @@ namespace Rotorfall.Host;
 /// </summary>
 public sealed class AudioSource : Behaviour
 {
-    private AudioClip? clip;
-    private AudioMixerGroup? output;
-    private float volume = 1f;
-    private float pitch = 1f;
-    private AudioVoice? main;
-    private int voiceCount;
-    private bool warnedInactive;
-    private bool warnedNoClip;
+    private AudioClip? _clip;
+    private AudioMixerGroup? _output;
+    private float _volume = 1f;
+    private float _pitch = 1f;
+    private AudioVoice? _main;
+    private int _voiceCount;
+    private bool _warnedInactive;
+    private bool _warnedNoClip;
 
     /// <summary>What <see cref="Play"/> plays. Setting another clip stops the one playing.</summary>
     public AudioClip? Clip
     {
-        get => clip;
+        get => _clip;
         set
         {
-            if (clip == value) return;
-            if (main != null) Host.Audio.End(main);
-            clip = value;
+            if (_clip == value) return;
+            if (_main != null) Host.Audio.End(_main);
+            _clip = value;
         }
     }
 
@@ -34,12 +34,12 @@ public sealed class AudioSource : Behaviour
     /// <exception cref="ArgumentException">The group belongs to another host's mixer.</exception>
     public AudioMixerGroup? Output
     {
-        get => output;
+        get => _output;
         set
         {
             if (value != null && value.Mixer != Host.Audio.Mixer)
                 throw new ArgumentException($"Audio group '{value.Name}' is not a group of this game's mixer.", nameof(value));
-            output = value;
+            _output = value;
         }
     }
 
@@ -47,11 +47,11 @@ public sealed class AudioSource : Behaviour
     /// <exception cref="ArgumentOutOfRangeException">NaN.</exception>
     public float Volume
     {
-        get => volume;
+        get => _volume;
         set
         {
             if (float.IsNaN(value)) throw new ArgumentOutOfRangeException(nameof(value), value, "A volume must be a number.");
-            volume = Math.Clamp(value, 0f, 1f);
+            _volume = Math.Clamp(value, 0f, 1f);
         }
     }
 
@@ -59,11 +59,11 @@ public sealed class AudioSource : Behaviour
     /// <exception cref="ArgumentOutOfRangeException">Not a finite number above 0.</exception>
     public float Pitch
     {
-        get => pitch;
+        get => _pitch;
         set
         {
             if (!(float.IsFinite(value) && value > 0f)) throw new ArgumentOutOfRangeException(nameof(value), value, "A pitch must be a finite number above 0.");
-            pitch = value;
+            _pitch = value;
         }
     }
 
@@ -74,10 +74,10 @@ public sealed class AudioSource : Behaviour
     public bool PlayOnActivate { get; set; }
 
     /// <summary>Whether anything of this source is playing: its clip or a one-shot.</summary>
-    public bool IsPlaying => voiceCount > 0;
+    public bool IsPlaying => _voiceCount > 0;
 
     /// <summary>Seconds into the clip started by <see cref="Play"/>; 0 when it is not playing.</summary>
-    public float Time => main?.Position ?? 0f;
+    public float Time => _main?.Position ?? 0f;
 
     /// <summary>
     /// Plays <see cref="Clip"/> from its start, restarting it if it is playing; one-shots carry on. On an inactive
@@ -86,13 +86,13 @@ public sealed class AudioSource : Behaviour
     public void Play()
     {
         if (!CanPlay()) return;
-        if (clip == null)
+        if (_clip == null)
         {
-            WarnOnce(ref warnedNoClip, "has no clip to play");
+            WarnOnce(ref _warnedNoClip, "has no clip to play");
             return;
         }
-        if (main != null) Host.Audio.End(main);
-        main = StartVoice(clip, oneShot: false, 1f);
+        if (_main != null) Host.Audio.End(_main);
+        _main = StartVoice(_clip, oneShot: false, 1f);
     }
 
     /// <summary>Plays <paramref name="oneShotClip"/> once alongside whatever the source plays, at <paramref name="volumeScale"/> × <see cref="Volume"/>.</summary>
@@ -108,34 +108,34 @@ public sealed class AudioSource : Behaviour
     /// <summary>Stops the clip and every one-shot of this source.</summary>
     public void Stop()
     {
-        if (voiceCount == 0) return;
+        if (_voiceCount == 0) return;
         Host.Audio.EndAll(this);
     }
 
     protected override void OnActivate()
     {
-        if (PlayOnActivate && clip != null) Play();
+        if (PlayOnActivate && _clip != null) Play();
     }
 
     protected override void OnDeactivate() => Stop();
 
     internal void VoiceEnded(AudioVoice voice)
     {
-        voiceCount--;
-        if (voice == main) main = null;
+        _voiceCount--;
+        if (voice == _main) _main = null;
     }
 
     private AudioVoice? StartVoice(AudioClip playing, bool oneShot, float volumeScale)
     {
         var voice = Host.Audio.Start(this, playing, oneShot, volumeScale);
-        if (voice != null) voiceCount++;
+        if (voice != null) _voiceCount++;
         return voice;
     }
 
     private bool CanPlay()
     {
         if (IsActiveAndEnabled) return true;
-        WarnOnce(ref warnedInactive, "cannot play while it is inactive");
+        WarnOnce(ref _warnedInactive, "cannot play while it is inactive");
         return false;
     }
 

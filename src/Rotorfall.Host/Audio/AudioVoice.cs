@@ -7,7 +7,7 @@ namespace Rotorfall.Host;
 /// </summary>
 public sealed class AudioVoice
 {
-    private AudioMixer mixer = null!;
+    private AudioMixer _mixer = null!;
 
     internal AudioVoice()
     {
@@ -39,7 +39,7 @@ public sealed class AudioVoice
     /// <summary>The source's volume × <see cref="VolumeScale"/>, before the mixer.</summary>
     public float Volume => Source.Volume * VolumeScale;
 
-    public AudioMixerGroup Group => Source.Output ?? mixer.Master;
+    public AudioMixerGroup Group => Source.Output ?? _mixer.Master;
 
     /// <summary>What the listener hears: <see cref="Volume"/> × the gain of the group and every group above it.</summary>
     public float EffectiveVolume => Volume * Group.EffectiveGain;
@@ -47,7 +47,7 @@ public sealed class AudioVoice
     internal void Begin(long id, AudioMixer owner, AudioSource source, AudioClip clip, bool oneShot, float volumeScale)
     {
         Id = id;
-        mixer = owner;
+        _mixer = owner;
         Source = source;
         Clip = clip;
         IsOneShot = oneShot;

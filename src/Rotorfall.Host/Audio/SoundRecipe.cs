@@ -13,7 +13,7 @@ public sealed class SoundRecipe
     /// <summary>Long enough for a music phrase; stops a typo from asking for hours of samples.</summary>
     public const float MaximumDuration = 60f;
 
-    private readonly SoundLayer[] layers;
+    private readonly SoundLayer[] _layers;
 
     public SoundRecipe(string name, float duration) : this(name, duration, [])
     {
@@ -28,7 +28,7 @@ public sealed class SoundRecipe
         }
         Name = name;
         Duration = duration;
-        this.layers = layers;
+        _layers = layers;
         Layers = Array.AsReadOnly(layers);
     }
 
@@ -46,10 +46,10 @@ public sealed class SoundRecipe
         ArgumentNullException.ThrowIfNull(layer);
         if (layer.Problem(Duration) is { } problem)
         {
-            throw new ArgumentException($"Sound '{Name}', layer {layers.Length}: {problem}.", nameof(layer));
+            throw new ArgumentException($"Sound '{Name}', layer {_layers.Length}: {problem}.", nameof(layer));
         }
-        var extended = new SoundLayer[layers.Length + 1];
-        layers.CopyTo(extended, 0);
+        var extended = new SoundLayer[_layers.Length + 1];
+        _layers.CopyTo(extended, 0);
         extended[^1] = layer;
         return new SoundRecipe(Name, Duration, extended);
     }
@@ -63,5 +63,5 @@ public sealed class SoundRecipe
         return recipe;
     }
 
-    public override string ToString() => $"SoundRecipe '{Name}' {Duration} s, {layers.Length} layers";
+    public override string ToString() => $"SoundRecipe '{Name}' {Duration} s, {_layers.Length} layers";
 }

@@ -139,30 +139,30 @@ public static class SoundSynthesiser
     /// <summary>An envelope laid over a layer's samples: exactly silent at its first and last sample.</summary>
     private readonly struct EnvelopeShape
     {
-        private readonly int attack;
-        private readonly int decay;
-        private readonly double sustain;
-        private readonly int releaseStart;
-        private readonly int release;
+        private readonly int _attack;
+        private readonly int _decay;
+        private readonly double _sustain;
+        private readonly int _releaseStart;
+        private readonly int _release;
 
         public EnvelopeShape(SoundEnvelope envelope, int rate, int count)
         {
             var minimum = Math.Max(1, SecondsToSamples(SoundEnvelope.MinimumRamp, rate));
             var last = count - 1;
-            attack = Math.Clamp(SecondsToSamples(envelope.Attack, rate), minimum, last);
-            decay = SecondsToSamples(envelope.Decay, rate);
-            sustain = envelope.Sustain;
-            release = Math.Clamp(SecondsToSamples(envelope.Release, rate), minimum, last);
-            releaseStart = last - release;
+            _attack = Math.Clamp(SecondsToSamples(envelope.Attack, rate), minimum, last);
+            _decay = SecondsToSamples(envelope.Decay, rate);
+            _sustain = envelope.Sustain;
+            _release = Math.Clamp(SecondsToSamples(envelope.Release, rate), minimum, last);
+            _releaseStart = last - _release;
         }
 
         public double At(int i)
         {
             double level;
-            if (i < attack) level = i / (double)attack;
-            else if (i - attack < decay) level = sustain + (1.0 - sustain) * Fall((i - attack) / (double)decay);
-            else level = sustain;
-            if (i > releaseStart) level *= Fall((i - releaseStart) / (double)release);
+            if (i < _attack) level = i / (double)_attack;
+            else if (i - _attack < _decay) level = _sustain + (1.0 - _sustain) * Fall((i - _attack) / (double)_decay);
+            else level = _sustain;
+            if (i > _releaseStart) level *= Fall((i - _releaseStart) / (double)_release);
             return level;
         }
 
@@ -174,19 +174,19 @@ public static class SoundSynthesiser
     /// <summary>Two one-pole low-pass stages in a row, the cut-off gliding evenly in pitch over the layer.</summary>
     private struct LowPassGlide
     {
-        private readonly double rate;
-        private readonly double cutStep;
-        private double cut;
-        private double first;
-        private double second;
+        private readonly double _rate;
+        private readonly double _cutStep;
+        private double _cut;
+        private double _first;
+        private double _second;
 
         public LowPassGlide(float from, float to, int sampleRate, int steps)
         {
-            rate = sampleRate;
-            cut = from;
-            cutStep = Math.Pow(to / (double)from, 1.0 / steps);
-            first = 0;
-            second = 0;
+            _rate = sampleRate;
+            _cut = from;
+            _cutStep = Math.Pow(to / (double)from, 1.0 / steps);
+            _first = 0;
+            _second = 0;
             IsOn = true;
         }
 
@@ -194,11 +194,11 @@ public static class SoundSynthesiser
 
         public double Next(double input)
         {
-            var a = 1.0 - Math.Exp(-2.0 * Math.PI * Math.Min(cut, rate * 0.49) / rate);
-            first += a * (input - first);
-            second += a * (first - second);
-            cut *= cutStep;
-            return second;
+            var a = 1.0 - Math.Exp(-2.0 * Math.PI * Math.Min(_cut, _rate * 0.49) / _rate);
+            _first += a * (input - _first);
+            _second += a * (_first - _second);
+            _cut *= _cutStep;
+            return _second;
         }
     }
 }
