@@ -14,6 +14,9 @@ public abstract class SharedVariable
     /// <summary>The name under which a tree holds it; null for a task's own fixed value.</summary>
     public string? Name { get; internal set; }
 
+    /// <summary>Bound to one of a tree's named variables, rather than a fixed value of one task.</summary>
+    public bool IsShared => Name != null;
+
     public abstract Type ValueType { get; }
 
     /// <summary>The value, boxed: for logs and for setting by name.</summary>

@@ -185,6 +185,7 @@ public class BehaviourTreeTests
         Assert.Equal(new Vector3(1f, 2f, 3f), tree.GetVariable<SharedVector3>("_target")!.Value);
         Assert.Equal(new Vector3(1f, 2f, 3f), tree.GetVariable("_target")!.BoxedValue);
         Assert.Equal("_target", target.Name);
+        Assert.True(target.IsShared);
         Assert.Null(tree.GetVariable("_Target")); // case-sensitive
         Assert.Null(tree.GetVariable<SharedFloat>("missing"));
         Assert.Throws<ArgumentException>(() => tree.GetVariable<SharedFloat>("_target"));
@@ -234,6 +235,7 @@ public class BehaviourTreeTests
         Assert.Same(critter, c.Value);
         Assert.NotSame(x, other); // each conversion is a fresh variable, unnamed
         Assert.Null(x.Name);
+        Assert.False(x.IsShared);
     }
 
     [Fact]
