@@ -32,7 +32,7 @@ public sealed class TweenSequence : Tween
         return this;
     }
 
-    /// <summary>Adds a step that starts with the step appended last (at 0 when there is none).</summary>
+    /// <summary>Adds a step that starts with the step appended last (after an interval, when the interval ends; at 0 when there is none).</summary>
     public TweenSequence Join(Tween tween)
     {
         Adopt(tween);
