@@ -1,16 +1,18 @@
 using Rotorfall.Content.Scenes;
+using Rotorfall.Content.Sounds;
 using Rotorfall.Content.Sprites;
 using Rotorfall.Content.StandIns;
 using Rotorfall.Host;
 
 namespace Rotorfall.Content;
 
-/// <summary>Everything a level designer made, installed into a host: sprites and scenes.</summary>
+/// <summary>Everything a level designer made, installed into a host: sprites, sounds and scenes.</summary>
 public static class GameContent
 {
     public static void Install(GameHost host)
     {
         GameSprites.Register(host.Sprites);
+        GameSounds.Register(host.Audio.Clips);
         host.Scenes.Register(SceneNames.Initial, InitialSceneContent.Build);
         host.Scenes.Register(SceneNames.Transition, TransitionSceneContent.Build);
         host.Scenes.Register(SceneNames.FirstEntry, StandInScenes.BuildFirstEntry);

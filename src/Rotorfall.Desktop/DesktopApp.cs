@@ -49,6 +49,7 @@ internal static class DesktopApp
     {
         using var font = GameFont.Load(new SystemFontLocator().FindInterfaceFont());
         using var sprites = new SpriteTextures(host.Sprites);
+        using var audio = DesktopAudio.Open(host);
         var renderer = new InterfaceRenderer(host, sprites, font);
         var statistics = new FrameStatistics();
         var appliedFrameRate = int.MinValue;
@@ -73,6 +74,7 @@ internal static class DesktopApp
             FeedPointer(host, box);
             KeyboardFeed.Feed(host.Keyboard);
             host.Step(frame == 1 ? 1f / 60f : elapsed);
+            audio.Update();
 
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Bars);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Rotorfall.Content.Interface;
+using Rotorfall.Content.Sounds;
 using Rotorfall.Content.Sprites;
 using Rotorfall.Host;
 using Velmora.TypedScenes;
@@ -19,6 +20,7 @@ internal static class StandInScreen
         InterfaceKit.Camera(scene, Palette.Night);
         scene.CreateObject("TypedProcessor").AddBehaviour<TypedProcessor>();
         scene.CreateObject("TweenUnloadKill").AddBehaviour<TweenUnloadKill>();
+        Music(scene);
 
         var canvas = InterfaceKit.Canvas(scene, "StandInCanvas");
         InterfaceKit.Image(canvas, "Backdrop", new Vector2(540, 960), new Vector2(1080, 1920), SpriteNames.StandInBackground, Colour.White);
@@ -31,6 +33,17 @@ internal static class StandInScreen
         var argument = InterfaceKit.Label(panel.SceneObject, "Argument", new Vector2(540, 1150), new Vector2(860, 240), "(nothing yet)", 46, Palette.Text);
         argument.Wrap = true;
         return new Layout(canvas, argument);
+    }
+
+    // The level's music, looping in the mixer's Music group.
+    private static void Music(Scene scene)
+    {
+        var music = scene.CreateObject("Music").AddBehaviour<AudioSource>();
+        music.Clip = scene.Host.Audio.Clips.Get(GameSounds.MusicLoop);
+        music.Output = scene.Host.Audio.Mixer.Group(AudioMixer.MusicGroupName);
+        music.Loop = true;
+        music.Volume = 0.6f;
+        music.PlayOnActivate = true;
     }
 
     public static InterfaceButton RouteButton(Layout layout, string name, float y, string caption, Colour face) =>

@@ -26,6 +26,7 @@ public sealed class GameHost : IDisposable
         Scenes = new Scenes(this);
         Interface = new InterfaceInput(this);
         Physics = new Physics(this);
+        Audio = new AudioPlayback(Log);
     }
 
     public GameTime Time { get; } = new();
@@ -65,6 +66,9 @@ public sealed class GameHost : IDisposable
 
     public SpriteLibrary Sprites { get; } = new();
 
+    /// <summary>Sound: the mixer, the registered clips and the voices playing now.</summary>
+    public AudioPlayback Audio { get; }
+
     /// <summary>Class-wide state of the game, one set per host.</summary>
     public SharedState Shared { get; } = new();
 
@@ -79,8 +83,8 @@ public sealed class GameHost : IDisposable
     /// <summary>
     /// Runs one frame: clock, pending scene loads, pointer and keyboard, clicks and text entry,
     /// first-frame steps, frame updates, routines, tweens, physics (sync, step, write-back, trigger
-    /// notices), animation, particle effects, after-frame updates, then the destruction asked for
-    /// in the frame.
+    /// notices), animation, particle effects, after-frame updates, sound (real time), then the
+    /// destruction asked for in the frame.
     /// </summary>
     public void Step(float frameSeconds)
     {
@@ -100,6 +104,7 @@ public sealed class GameHost : IDisposable
             Animation.Advance(Time.DeltaTime);
             Effects.Advance(Time.DeltaTime);
             Schedule.RunAfterFrame();
+            Audio.Advance(Time.FrameTime);
         }
         finally
         {

@@ -1,17 +1,37 @@
 namespace Rotorfall.Host;
 
-/// <summary>Every running tween of one host, advanced once per frame in game time.</summary>
+/// <summary>
+/// Every running tween of one host, advanced once per frame in game time (after routines, before
+/// physics). Creating a tween may allocate; advancing does not.
+/// </summary>
 public sealed class Tweens
 {
     private readonly List<Tween?> _playing = new();
     private bool _holes;
+    private Ease _defaultEase = Ease.OutQuad;
 
+    /// <summary>Tweens playing on their own (steps inside a sequence count with their sequence).</summary>
     public int PlayingCount { get; private set; }
 
+    /// <summary>The ease a new timed tween gets unless told otherwise: <see cref="Ease.OutQuad"/>.</summary>
+    public Ease DefaultEase
+    {
+        get => _defaultEase;
+        set
+        {
+            if (!Enum.IsDefined(value)) throw new ArgumentOutOfRangeException(nameof(value), value, "Unknown ease.");
+            _defaultEase = value;
+        }
+    }
+
+    /// <summary>Starts a tween; it first advances in this frame's tween step (a tween started inside that step, in the next frame's).</summary>
+    /// <exception cref="InvalidOperationException">The tween has ended, or is a step of a sequence.</exception>
     public T Play<T>(T tween) where T : Tween
     {
         ArgumentNullException.ThrowIfNull(tween);
+        if (tween.Sequence != null) throw new InvalidOperationException("A step of a sequence plays with its sequence, not on its own.");
         if (tween.IsPlaying) return tween;
+        if (tween.HasEnded) throw new InvalidOperationException("A tween that has ended can't be played again; make a new one.");
         tween.Registry = this;
         tween.IsPlaying = true;
         PlayingCount++;
@@ -19,22 +39,42 @@ public sealed class Tweens
         return tween;
     }
 
+    /// <summary>A new empty sequence, playing; fill it with <see cref="TweenSequence.Append"/> and <see cref="TweenSequence.Join"/> before the next tween step.</summary>
+    public TweenSequence Sequence() => Play(new TweenSequence());
+
+    /// <summary>A tween of a plain float through a getter and a setter, from the value read when it begins to <paramref name="to"/>.</summary>
+    public FloatTween Float(Func<float> getter, Action<float> setter, float to, float duration, object? target = null) =>
+        Play(new FloatTween(getter, setter, to, duration, DefaultEase, target));
+
     internal void Kill(Tween tween)
     {
         if (!tween.IsPlaying) return;
-        tween.IsPlaying = false;
+        tween.EndQuietly();
         PlayingCount--;
         _holes = true;
     }
 
-    /// <summary>Kills every tween of the target, without completing them; returns how many.</summary>
+    /// <summary>Takes a playing tween out of the host's list because a sequence adopts it.</summary>
+    internal void Detach(Tween tween)
+    {
+        if (!tween.IsPlaying || tween.Sequence != null) return;
+        PlayingCount--;
+        _holes = true;
+    }
+
+    /// <summary>
+    /// Kills every tween registered under the target, without completing them; returns how many. A
+    /// sequence goes as a whole when any of its steps is registered under the target, so no later step
+    /// takes up a killed motion.
+    /// </summary>
     public int KillTarget(object target)
     {
+        ArgumentNullException.ThrowIfNull(target);
         var killed = 0;
         for (var i = 0; i < _playing.Count; i++)
         {
             var t = _playing[i];
-            if (t is { IsPlaying: true } && Equals(t.Target, target)) { Kill(t); killed++; }
+            if (t is { IsPlaying: true, Sequence: null } && t.IsRegisteredUnder(target)) { Kill(t); killed++; }
         }
         return killed;
     }
@@ -46,7 +86,7 @@ public sealed class Tweens
         for (var i = 0; i < _playing.Count; i++)
         {
             var t = _playing[i];
-            if (t is { IsPlaying: true }) { Kill(t); killed++; }
+            if (t is { IsPlaying: true, Sequence: null }) { Kill(t); killed++; }
         }
         return killed;
     }
@@ -57,12 +97,12 @@ public sealed class Tweens
         for (var i = 0; i < count; i++)
         {
             var t = _playing[i];
-            if (t is not { IsPlaying: true }) continue;
-            if (!t.Advance(deltaSeconds)) Kill(t);
+            if (t is not { IsPlaying: true, Sequence: null }) continue;
+            t.Step(deltaSeconds);
         }
         if (_holes)
         {
-            _playing.RemoveAll(static t => t is not { IsPlaying: true });
+            _playing.RemoveAll(static t => t is not { IsPlaying: true, Sequence: null });
             _holes = false;
         }
     }

@@ -1,0 +1,24 @@
+namespace Rotorfall.Host;
+
+/// <summary>
+/// Runs its children in order and succeeds when all have succeeded; fails at the first failure.
+/// Children that finish at once run in the same update, up to the first one that is still running.
+/// An empty sequence succeeds.
+/// </summary>
+public sealed class SequenceTask : CompositeTask
+{
+    public SequenceTask(params TreeTask[] children) : base(children)
+    {
+    }
+
+    protected override TaskStatus OnUpdate()
+    {
+        while (CurrentIndex < Children.Count)
+        {
+            var status = Children[CurrentIndex].Tick();
+            if (status != TaskStatus.Success) return status;
+            CurrentIndex++;
+        }
+        return TaskStatus.Success;
+    }
+}
