@@ -19,5 +19,6 @@ public static class GameContent
         host.Scenes.Register(SceneNames.ThirdPerson, StandInScenes.BuildThirdPerson);
         host.Scenes.Register(SceneNames.FirstPerson, StandInScenes.BuildFirstPerson);
         host.Scenes.Register(SceneNames.InterfaceTest, InterfaceTestContent.Build);
+        host.Scenes.Register(SceneNames.SaveLoadExample, SaveLoadExampleContent.Build);
     }
 }

@@ -18,6 +18,7 @@ public static class GameLaunch
     {
         Scenes.SceneNames.Initial, Scenes.SceneNames.FirstEntry, Scenes.SceneNames.ThirdPerson,
         Scenes.SceneNames.FirstPerson, Scenes.SceneNames.Transition, Scenes.SceneNames.InterfaceTest,
+        Scenes.SceneNames.SaveLoadExample,
     };
 
     public static void Start(GameHost host, string? sceneName = null)
@@ -48,6 +49,7 @@ public static class GameLaunch
         Scenes.SceneNames.Transition => () =>
             TransitionScene.Load(host, new LevelLoadData(null, TransitionSceneCondition.FromInitialSceneLevel), LoadSceneMode.Single),
         Scenes.SceneNames.InterfaceTest => () => host.Scenes.LoadAsync(Scenes.SceneNames.InterfaceTest, LoadSceneMode.Single),
+        Scenes.SceneNames.SaveLoadExample => () => host.Scenes.LoadAsync(Scenes.SceneNames.SaveLoadExample, LoadSceneMode.Single),
         _ => throw new ArgumentException($"unknown scene '{sceneName}'; the scenes are {string.Join(", ", SceneNames)}"),
     };
 }

@@ -24,32 +24,32 @@ internal static class InterfaceTestContent
         var p = panel.SceneObject;
         var driver = scene.CreateObject("InterfaceTestDriver").AddBehaviour<InterfaceTestDriver>();
 
-        var title = Label(p, "Title", Top, new Vector2(0, -48), new Vector2(900, 130), "PILOT SETUP", 96, Palette.Amber);
+        var title = AnchoredKit.Label(p, "Title", Top, new Vector2(0, -48), new Vector2(900, 130), "PILOT SETUP", 96, Palette.Amber);
         title.OutlineWidth = 7;
         title.OutlineColour = Colour.FromHex("#3b1d00");
-        var close = SpriteButton(p, "Close", new Vector2(1, 1), new Vector2(1, 1), new Vector2(-30, -34), new Vector2(104, 104), Palette.Blood);
-        Icon(close.SceneObject, "CloseIcon", SpriteNames.IconClose, new Vector2(0, 4), 56, Palette.Text);
+        var close = AnchoredKit.SpriteButton(p, "Close", new Vector2(1, 1), new Vector2(1, 1), new Vector2(-30, -34), new Vector2(104, 104), Palette.Blood);
+        AnchoredKit.Icon(close.SceneObject, "CloseIcon", SpriteNames.IconClose, new Vector2(0, 4), 56, Palette.Text);
         driver._close = close;
 
         // Wallet line under the title.
-        Icon(p, "Coin", SpriteNames.IconCoin, new Vector2(-145, -190), 70, Colour.White, Top, Top);
-        Label(p, "Wallet", Top, new Vector2(40, -190), new Vector2(260, 70), "12 450", 58, Palette.Text, TextAlignment.Left).OutlineWidth = 3;
+        AnchoredKit.Icon(p, "Coin", SpriteNames.IconCoin, new Vector2(-145, -190), 70, Colour.White, Top, Top);
+        AnchoredKit.Label(p, "Wallet", Top, new Vector2(40, -190), new Vector2(260, 70), "12 450", 58, Palette.Text, TextAlignment.Left).OutlineWidth = 3;
 
         // Call sign.
-        Label(p, "CallSignCaption", Top, new Vector2(0, -290), new Vector2(860, 50), "CALL SIGN", 36, Palette.TextDim, TextAlignment.Left);
-        var fieldBox = Sliced(p, "CallSign", Top, Top, new Vector2(0, -346), new Vector2(860, 116), SpriteNames.PanelInset, Colour.FromHex("#0e1420"));
+        AnchoredKit.Label(p, "CallSignCaption", Top, new Vector2(0, -290), new Vector2(860, 50), "CALL SIGN", 36, Palette.TextDim, TextAlignment.Left);
+        var fieldBox = AnchoredKit.Sliced(p, "CallSign", Top, Top, new Vector2(0, -346), new Vector2(860, 116), SpriteNames.PanelInset, Colour.FromHex("#0e1420"));
         var field = fieldBox.SceneObject.AddBehaviour<InputField>();
         field.CharacterLimit = 14;
-        var fieldText = Label(fieldBox.SceneObject, "Text", new Vector2(0.5f, 0.5f), new Vector2(12, 0), new Vector2(800, 70), "", 54, Palette.Text, TextAlignment.Left);
-        var placeholder = Label(fieldBox.SceneObject, "Placeholder", new Vector2(0.5f, 0.5f), new Vector2(12, 0), new Vector2(800, 70), "Enter a call sign", 50, Palette.TextDim, TextAlignment.Left);
+        var fieldText = AnchoredKit.Label(fieldBox.SceneObject, "Text", new Vector2(0.5f, 0.5f), new Vector2(12, 0), new Vector2(800, 70), "", 54, Palette.Text, TextAlignment.Left);
+        var placeholder = AnchoredKit.Label(fieldBox.SceneObject, "Placeholder", new Vector2(0.5f, 0.5f), new Vector2(12, 0), new Vector2(800, 70), "Enter a call sign", 50, Palette.TextDim, TextAlignment.Left);
         field.Label = fieldText;
         field.Placeholder = placeholder;
         field.Text = "NIGHTHAWK";
         driver._callSign = field;
 
         // Sound toggles.
-        driver._music = ToggleRow(p, "Music", -490, "Music", true, SpriteNames.IconSpeaker);
-        driver._sound = ToggleRow(p, "Sound", -616, "Sound effects", false, SpriteNames.IconStar);
+        driver._music = AnchoredKit.ToggleRow(p, "Music", -490, "Music", true, SpriteNames.IconSpeaker);
+        driver._sound = AnchoredKit.ToggleRow(p, "Sound", -616, "Sound effects", false, SpriteNames.IconStar);
 
         // Linear gauges.
         (driver._fuel, driver._fuelValue) = Bar(p, "Fuel", -770, "FUEL", Palette.Amber, FillOrigin.Left);
@@ -59,7 +59,7 @@ internal static class InterfaceTestContent
         (driver._reload, driver._reloadValue) = Gauge(p, "Reload", new Vector2(-220, -1040), "RELOAD", Palette.Sky);
         (driver._heat, driver._heatValue) = Gauge(p, "Heat", new Vector2(220, -1040), "GUN HEAT", Palette.Blood);
 
-        var tip = Label(p, "Tip", Top, new Vector2(0, -1318), new Vector2(880, 100),
+        var tip = AnchoredKit.Label(p, "Tip", Top, new Vector2(0, -1318), new Vector2(880, 100),
             "Zombies follow noise. Keep the rotor turning, and let the guns cool before they jam.",
             34, Palette.TextDim, TextAlignment.Centre);
         tip.Wrap = true;
@@ -67,85 +67,28 @@ internal static class InterfaceTestContent
 
         // Buttons along the bottom, anchored to it.
         var bottom = new Vector2(0.5f, 0f);
-        var play = SpriteButton(p, "Play", bottom, bottom, new Vector2(0, 272), new Vector2(760, 144), Palette.Amber);
-        Label(play.SceneObject, "Caption", new Vector2(0.5f, 0.5f), new Vector2(0, 6), new Vector2(700, 110), "TAKE OFF", 64, Palette.ButtonText);
+        var play = AnchoredKit.SpriteButton(p, "Play", bottom, bottom, new Vector2(0, 272), new Vector2(760, 144), Palette.Amber);
+        AnchoredKit.Label(play.SceneObject, "Caption", new Vector2(0.5f, 0.5f), new Vector2(0, 6), new Vector2(700, 110), "TAKE OFF", 64, Palette.ButtonText);
         driver._play = play;
-        var upgrade = SpriteButton(p, "Upgrade", bottom, bottom, new Vector2(-196, 110), new Vector2(368, 120), Palette.Toxic);
-        Label(upgrade.SceneObject, "Caption", new Vector2(0.5f, 0.5f), new Vector2(0, 6), new Vector2(340, 90), "UPGRADE", 48, Palette.ButtonText);
+        var upgrade = AnchoredKit.SpriteButton(p, "Upgrade", bottom, bottom, new Vector2(-196, 110), new Vector2(368, 120), Palette.Toxic);
+        AnchoredKit.Label(upgrade.SceneObject, "Caption", new Vector2(0.5f, 0.5f), new Vector2(0, 6), new Vector2(340, 90), "UPGRADE", 48, Palette.ButtonText);
         driver._upgrade = upgrade;
-        var locked = SpriteButton(p, "Locked", bottom, bottom, new Vector2(196, 110), new Vector2(368, 120), Palette.Sky);
+        var locked = AnchoredKit.SpriteButton(p, "Locked", bottom, bottom, new Vector2(196, 110), new Vector2(368, 120), Palette.Sky);
         locked.Interactable = false;
-        Label(locked.SceneObject, "Caption", new Vector2(0.5f, 0.5f), new Vector2(0, 6), new Vector2(340, 90), "LOCKED", 48, Palette.ButtonText.WithAlpha(0.55f));
+        AnchoredKit.Label(locked.SceneObject, "Caption", new Vector2(0.5f, 0.5f), new Vector2(0, 6), new Vector2(340, 90), "LOCKED", 48, Palette.ButtonText.WithAlpha(0.55f));
 
-        driver._status = Label(p, "Status", new Vector2(0.5f, 0f), new Vector2(0, 44), new Vector2(860, 44), "Tap, type, toggle", 30, Palette.TextDim);
+        driver._status = AnchoredKit.Label(p, "Status", new Vector2(0.5f, 0f), new Vector2(0, 44), new Vector2(860, 44), "Tap, type, toggle", 30, Palette.TextDim);
 
         // The field starts focused, so its caret shows.
         scene.CreateObject("FocusCallSign").AddBehaviour<FocusOnFirstFrame>()._field = field;
     }
 
-    private static void Place(InterfaceElement e, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size)
-    {
-        e.SetAnchors(anchor, anchor);
-        e.Pivot = pivot;
-        e.Size = size;
-        e.AnchoredPosition = position;
-    }
-
-    private static TextLabel Label(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, string text, float fontSize, Colour colour,
-        TextAlignment alignment = TextAlignment.Centre)
-    {
-        var label = parent.CreateChild(name).AddBehaviour<TextLabel>();
-        // The pivot sits on the anchor's edge, so positions read as insets from it.
-        Place(label, anchor, new Vector2(0.5f, anchor.Y), position, size);
-        label.Text = text;
-        label.FontSize = fontSize;
-        label.Colour = colour;
-        label.Alignment = alignment;
-        return label;
-    }
-
-    private static InterfaceImage Sliced(SceneObject parent, string name, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size, string sprite, Colour colour)
-    {
-        var image = parent.CreateChild(name).AddBehaviour<InterfaceImage>();
-        Place(image, anchor, pivot, position, size);
-        image.Sprite = sprite;
-        image.Colour = colour;
-        return image;
-    }
-
-    private static InterfaceImage Icon(SceneObject parent, string name, string sprite, Vector2 position, float size, Colour colour, Vector2? anchor = null, Vector2? pivot = null)
-    {
-        var centre = new Vector2(0.5f, 0.5f);
-        return Sliced(parent, name, anchor ?? centre, pivot ?? centre, position, new Vector2(size, size), sprite, colour);
-    }
-
-    private static InterfaceButton SpriteButton(SceneObject parent, string name, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size, Colour face)
-    {
-        var image = Sliced(parent, name, anchor, pivot, position, size, SpriteNames.Button, face);
-        image.CatchesClicks = true;
-        return image.SceneObject.AddBehaviour<InterfaceButton>();
-    }
-
-    private static Toggle ToggleRow(SceneObject panel, string name, float top, string caption, bool on, string icon)
-    {
-        var row = Sliced(panel, name + "Row", Top, Top, new Vector2(0, top), new Vector2(860, 112), SpriteNames.PanelInset, Colour.FromHex("#141c2b"));
-        Icon(row.SceneObject, name + "Icon", icon, new Vector2(-370, 2), 60, Palette.Sky);
-        Label(row.SceneObject, name + "Caption", new Vector2(0.5f, 0.5f), new Vector2(-40, 2), new Vector2(560, 70), caption, 48, Palette.Text, TextAlignment.Left);
-        var box = Sliced(row.SceneObject, name + "Toggle", new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-20, 2), new Vector2(84, 84), SpriteNames.CheckBox, Colour.White);
-        box.CatchesClicks = true;
-        var toggle = box.SceneObject.AddBehaviour<Toggle>();
-        var tick = Icon(box.SceneObject, name + "Tick", SpriteNames.CheckMark, new Vector2(0, 4), 76, Palette.Toxic);
-        toggle.Checkmark = tick;
-        toggle.SetIsOnWithoutNotify(on);
-        return toggle;
-    }
-
     private static (InterfaceImage, TextLabel) Bar(SceneObject panel, string name, float top, string caption, Colour colour, FillOrigin origin)
     {
-        Label(panel, name + "Caption", Top, new Vector2(0, top), new Vector2(860, 46), caption, 36, Palette.TextDim, TextAlignment.Left);
-        var value = Label(panel, name + "Value", Top, new Vector2(0, top), new Vector2(860, 46), "", 36, Palette.Text, TextAlignment.Right);
-        var track = Sliced(panel, name + "Track", Top, Top, new Vector2(0, top - 54), new Vector2(860, 56), SpriteNames.BarTrack, Colour.White);
-        var fill = Sliced(track.SceneObject, name + "Fill", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(860, 56), SpriteNames.BarFill, colour);
+        AnchoredKit.Label(panel, name + "Caption", Top, new Vector2(0, top), new Vector2(860, 46), caption, 36, Palette.TextDim, TextAlignment.Left);
+        var value = AnchoredKit.Label(panel, name + "Value", Top, new Vector2(0, top), new Vector2(860, 46), "", 36, Palette.Text, TextAlignment.Right);
+        var track = AnchoredKit.Sliced(panel, name + "Track", Top, Top, new Vector2(0, top - 54), new Vector2(860, 56), SpriteNames.BarTrack, Colour.White);
+        var fill = AnchoredKit.Sliced(track.SceneObject, name + "Fill", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(860, 56), SpriteNames.BarFill, colour);
         fill.SetAnchors(Vector2.Zero, Vector2.One);
         fill.SizeDelta = Vector2.Zero;
         fill.AnchoredPosition = Vector2.Zero;
@@ -156,14 +99,14 @@ internal static class InterfaceTestContent
 
     private static (InterfaceImage, TextLabel) Gauge(SceneObject panel, string name, Vector2 position, string caption, Colour colour)
     {
-        var ring = Sliced(panel, name + "Ring", Top, Top, position, new Vector2(210, 210), SpriteNames.GaugeRing, Colour.White);
-        var disc = Sliced(ring.SceneObject, name + "Fill", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(210, 210), SpriteNames.GaugeDisc, colour);
+        var ring = AnchoredKit.Sliced(panel, name + "Ring", Top, Top, position, new Vector2(210, 210), SpriteNames.GaugeRing, Colour.White);
+        var disc = AnchoredKit.Sliced(ring.SceneObject, name + "Fill", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(210, 210), SpriteNames.GaugeDisc, colour);
         disc.FillMethod = FillMethod.Radial360;
         disc.FillOrigin = FillOrigin.Top;
         disc.FillClockwise = true;
-        var value = Label(ring.SceneObject, name + "Value", new Vector2(0.5f, 0.5f), new Vector2(0, 0), new Vector2(200, 70), "", 52, Palette.Text);
+        var value = AnchoredKit.Label(ring.SceneObject, name + "Value", new Vector2(0.5f, 0.5f), new Vector2(0, 0), new Vector2(200, 70), "", 52, Palette.Text);
         value.OutlineWidth = 3;
-        Label(ring.SceneObject, name + "Caption", new Vector2(0.5f, 0f), new Vector2(0, -50), new Vector2(300, 44), caption, 34, Palette.TextDim);
+        AnchoredKit.Label(ring.SceneObject, name + "Caption", new Vector2(0.5f, 0f), new Vector2(0, -50), new Vector2(300, 44), caption, 34, Palette.TextDim);
         return (disc, value);
     }
 }

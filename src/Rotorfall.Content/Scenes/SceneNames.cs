@@ -8,4 +8,5 @@ internal static class SceneNames
     public const string FirstPerson = "FirstPersonScene";
     public const string Transition = "TransitionScene";
     public const string InterfaceTest = "InterfaceTest";
+    public const string SaveLoadExample = "SaveLoadExample";
 }

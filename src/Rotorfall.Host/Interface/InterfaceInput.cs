@@ -35,10 +35,24 @@ public sealed class InterfaceInput
             var pressed = _pressed;
             _pressed = null;
             if (pressed is Selectable s) s.IsPressed = false;
-            if (ReferenceEquals(TopmostClickableAt(pointer.Position), pressed) && pressed.Interactable && pressed is Behaviour { IsActiveAndEnabled: true })
-                pressed.OnClick();
+            if (ReferenceEquals(TopmostClickableAt(pointer.Position), pressed) && pressed.Interactable && pressed is Behaviour { IsActiveAndEnabled: true } clicked)
+                ClickAsPlayer(pressed, clicked);
         }
         _focused?.Edit(keyboard, frameSeconds);
+    }
+
+    // A handler that fails on a player's click is the game's fault, not the player's: it is logged
+    // and the frame goes on, so one bad click never takes the whole game down.
+    private void ClickAsPlayer(IClickable clickable, Behaviour behaviour)
+    {
+        try
+        {
+            clickable.OnClick();
+        }
+        catch (Exception failure)
+        {
+            _host.Log.Warning($"click on {behaviour.SceneObject.Name} failed: {failure.Message}");
+        }
     }
 
     /// <summary>Moves the keyboard focus; the field that had it ends its edit.</summary>

@@ -71,6 +71,24 @@ public class ClickRoutingTests
     }
 
     [Fact]
+    public void AHandlerThatFailsOnAPlayersClickIsLogged_AndTheGameGoesOn()
+    {
+        using var f = new HostFixture();
+        var canvas = Canvas(f);
+        var button = Button(canvas, "buy", Spot, new Vector2(200, 200), () => throw new InvalidOperationException("no coins"));
+        var after = 0;
+        button.Clicked += () => after++;
+
+        f.Test.Tap(Spot);
+        f.Test.Step();
+
+        Assert.Contains("warning: click on buy failed: no coins", f.Test.Host.Log.RecentLines);
+        Assert.Equal(0, after);
+        // A click from code is the caller's business: the failure reaches it.
+        Assert.Throws<InvalidOperationException>(button.Click);
+    }
+
+    [Fact]
     public void TheButtonIsPressedWhileHeld_AndAReleaseOverAnotherButtonClicksNeither()
     {
         using var f = new HostFixture();
