@@ -1,3 +1,4 @@
+using Rotorfall.Content.Crowd;
 using Rotorfall.Content.Scenes;
 using Rotorfall.Content.Sprites;
 using Rotorfall.Content.StandIns;
@@ -16,5 +17,6 @@ public static class GameContent
         host.Scenes.Register(SceneNames.FirstEntry, StandInScenes.BuildFirstEntry);
         host.Scenes.Register(SceneNames.ThirdPerson, StandInScenes.BuildThirdPerson);
         host.Scenes.Register(SceneNames.FirstPerson, StandInScenes.BuildFirstPerson);
+        host.Scenes.Register(SceneNames.Crowd, CrowdSceneContent.Build);
     }
 }

@@ -17,7 +17,7 @@ public static class GameLaunch
     public static IReadOnlyList<string> SceneNames { get; } = new[]
     {
         Scenes.SceneNames.Initial, Scenes.SceneNames.FirstEntry, Scenes.SceneNames.ThirdPerson,
-        Scenes.SceneNames.FirstPerson, Scenes.SceneNames.Transition,
+        Scenes.SceneNames.FirstPerson, Scenes.SceneNames.Transition, Scenes.SceneNames.Crowd,
     };
 
     public static void Start(GameHost host, string? sceneName = null)
@@ -47,6 +47,7 @@ public static class GameLaunch
         },
         Scenes.SceneNames.Transition => () =>
             TransitionScene.Load(host, new LevelLoadData(null, TransitionSceneCondition.FromInitialSceneLevel), LoadSceneMode.Single),
+        Scenes.SceneNames.Crowd => () => host.Scenes.LoadAsync(Scenes.SceneNames.Crowd, LoadSceneMode.Single),
         _ => throw new ArgumentException($"unknown scene '{sceneName}'; the scenes are {string.Join(", ", SceneNames)}"),
     };
 }

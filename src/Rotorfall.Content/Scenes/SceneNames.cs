@@ -7,4 +7,5 @@ internal static class SceneNames
     public const string ThirdPerson = "ThirdPersonScene";
     public const string FirstPerson = "FirstPersonScene";
     public const string Transition = "TransitionScene";
+    public const string Crowd = "Crowd";
 }

@@ -28,6 +28,15 @@ public sealed class Mesh
     {
         Primitive = primitive;
         Name = name;
+        BoundingRadius = primitive switch
+        {
+            MeshPrimitive.Box => 0.8661f,
+            MeshPrimitive.Sphere => 0.5f,
+            MeshPrimitive.Cylinder => 1.1181f,
+            MeshPrimitive.Capsule => 1f,
+            MeshPrimitive.Cone => 1f,
+            _ => 0.7072f,
+        };
         _vertices = Array.Empty<Vector3>();
         _normals = Array.Empty<Vector3>();
         _indices = Array.Empty<int>();
@@ -64,11 +73,17 @@ public sealed class Mesh
         _vertices = vertices.ToArray();
         _normals = normals.ToArray();
         _indices = indices.ToArray();
+        var farthest = 0f;
+        foreach (var v in _vertices) farthest = MathF.Max(farthest, v.LengthSquared());
+        BoundingRadius = MathF.Sqrt(farthest);
     }
 
     public string Name { get; }
 
     public MeshPrimitive Primitive { get; }
+
+    /// <summary>The radius of a sphere about the local origin that holds the whole mesh (for culling what the camera cannot see).</summary>
+    public float BoundingRadius { get; }
 
     /// <summary>Vertex positions of a custom mesh (empty for a primitive).</summary>
     public ReadOnlySpan<Vector3> Vertices => _vertices;

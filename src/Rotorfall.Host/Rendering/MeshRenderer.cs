@@ -12,7 +12,7 @@ public sealed class MeshRenderer : Behaviour
     private float _blobShadowRadius = 0.5f;
 
     // Rendering's bookkeeping.
-    internal RenderBatch? Batch;
+    internal MeshBatch? Batch;
     internal int BatchSlot = -1;
     internal bool Visible;
 

@@ -9,9 +9,9 @@ namespace Rotorfall.Host;
 public sealed class Rendering
 {
     private readonly GameHost _host;
-    private readonly Dictionary<(Mesh Mesh, Colour Colour, Colour Emission), RenderBatch> _batchByLook = new();
-    private readonly List<RenderBatch> _batches = new();
-    private readonly Stack<RenderBatch> _spareBatches = new();
+    private readonly Dictionary<(Mesh Mesh, Colour Colour, Colour Emission), MeshBatch> _batchByLook = new();
+    private readonly List<MeshBatch> _batches = new();
+    private readonly Stack<MeshBatch> _spareBatches = new();
     private readonly List<MeshRenderer> _shadowCasters = new();
     private readonly List<WorldBar> _bars = new();
     private readonly List<WorldLabel> _labels = new();
@@ -25,7 +25,7 @@ public sealed class Rendering
     public Fog Fog { get; } = new();
 
     /// <summary>Non-empty groups of visible renderers sharing a mesh, a colour and an emission colour.</summary>
-    public IReadOnlyList<RenderBatch> Batches => _batches;
+    public IReadOnlyList<MeshBatch> Batches => _batches;
 
     /// <summary>How many mesh renderers are visible.</summary>
     public int VisibleRendererCount => _visibleRenderers;
@@ -90,7 +90,7 @@ public sealed class Rendering
         if (!_batchByLook.TryGetValue(key, out var batch))
         {
             if (_spareBatches.TryPop(out var spare)) { spare.Rekey(key.Mesh, key.Colour, key.EmissionColour); batch = spare; }
-            else batch = new RenderBatch(key.Mesh, key.Colour, key.EmissionColour);
+            else batch = new MeshBatch(key.Mesh, key.Colour, key.EmissionColour);
             _batchByLook.Add(key, batch);
             batch.ListIndex = _batches.Count;
             _batches.Add(batch);

@@ -5,11 +5,11 @@ namespace Rotorfall.Host;
 /// can draw them in one instanced call. Kept up to date by <see cref="Rendering"/> as renderers
 /// appear, vanish or change colour; the order of renderers inside a batch is not stable.
 /// </summary>
-public sealed class RenderBatch
+public sealed class MeshBatch
 {
     internal readonly List<MeshRenderer> Members = new();
 
-    internal RenderBatch(Mesh mesh, Colour colour, Colour emission)
+    internal MeshBatch(Mesh mesh, Colour colour, Colour emission)
     {
         Mesh = mesh;
         Colour = colour;
