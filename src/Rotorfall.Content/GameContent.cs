@@ -1,3 +1,4 @@
+using Rotorfall.Content.Crowd;
 using Rotorfall.Content.Scenes;
 using Rotorfall.Content.Sounds;
 using Rotorfall.Content.Sprites;
@@ -20,5 +21,6 @@ public static class GameContent
         host.Scenes.Register(SceneNames.FirstPerson, StandInScenes.BuildFirstPerson);
         host.Scenes.Register(SceneNames.InterfaceTest, InterfaceTestContent.Build);
         host.Scenes.Register(SceneNames.SaveLoadExample, SaveLoadExampleContent.Build);
+        host.Scenes.Register(SceneNames.Crowd, CrowdSceneContent.Build);
     }
 }

@@ -18,7 +18,7 @@ public static class GameLaunch
     {
         Scenes.SceneNames.Initial, Scenes.SceneNames.FirstEntry, Scenes.SceneNames.ThirdPerson,
         Scenes.SceneNames.FirstPerson, Scenes.SceneNames.Transition, Scenes.SceneNames.InterfaceTest,
-        Scenes.SceneNames.SaveLoadExample,
+        Scenes.SceneNames.SaveLoadExample, Scenes.SceneNames.Crowd,
     };
 
     public static void Start(GameHost host, string? sceneName = null)
@@ -50,6 +50,7 @@ public static class GameLaunch
             TransitionScene.Load(host, new LevelLoadData(null, TransitionSceneCondition.FromInitialSceneLevel), LoadSceneMode.Single),
         Scenes.SceneNames.InterfaceTest => () => host.Scenes.LoadAsync(Scenes.SceneNames.InterfaceTest, LoadSceneMode.Single),
         Scenes.SceneNames.SaveLoadExample => () => host.Scenes.LoadAsync(Scenes.SceneNames.SaveLoadExample, LoadSceneMode.Single),
+        Scenes.SceneNames.Crowd => () => host.Scenes.LoadAsync(Scenes.SceneNames.Crowd, LoadSceneMode.Single),
         _ => throw new ArgumentException($"unknown scene '{sceneName}'; the scenes are {string.Join(", ", SceneNames)}"),
     };
 }

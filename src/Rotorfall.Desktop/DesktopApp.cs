@@ -51,7 +51,12 @@ internal static class DesktopApp
         using var sprites = new SpriteTextures(host.Sprites);
         using var audio = DesktopAudio.Open(host);
         var renderer = new InterfaceRenderer(host, sprites, font);
+        using var world = new WorldRenderer(host);
+        var worldInterface = new WorldInterfaceRenderer(host, font);
+        var overlay = new DebugOverlay(host);
+        var showOverlay = options.DebugOverlay;
         var statistics = new FrameStatistics();
+        var breakdown = new FrameBreakdown();
         var appliedFrameRate = int.MinValue;
         var frame = 0;
         var exitCode = 0;
@@ -72,16 +77,27 @@ internal static class DesktopApp
 
             var box = new Letterbox(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             FeedPointer(host, box);
+            if (Raylib.IsKeyPressed(KeyboardKey.F3)) showOverlay = !showOverlay;
             KeyboardFeed.Feed(host.Keyboard);
+            breakdown.Start();
             host.Step(frame == 1 ? 1f / 60f : elapsed);
+            breakdown.StepDone();
             audio.Update();
 
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Bars);
-            var clear = host.MainCamera?.ClearColour ?? new Colour(0.08f, 0.09f, 0.11f);
-            Raylib.DrawRectangleRec(box.Viewport, InterfaceRenderer.ToColor(clear));
+            var camera = host.MainCamera;
+            world.DrawBackground(box, camera);
             Raylib.BeginScissorMode((int)box.Viewport.X, (int)box.Viewport.Y, (int)MathF.Ceiling(box.Viewport.Width), (int)MathF.Ceiling(box.Viewport.Height));
+            if (camera != null)
+            {
+                world.Draw(box, camera, showOverlay ? overlay : null);
+                breakdown.WorldDone();
+                worldInterface.Draw(box, camera);
+            }
+            else breakdown.WorldDone();
             renderer.Draw(box);
+            breakdown.InterfaceDone();
             Raylib.EndScissorMode();
 
             var last = options.Frames is { } limit && frame >= limit;
@@ -91,10 +107,15 @@ internal static class DesktopApp
                 exitCode = 1;
             }
             Raylib.EndDrawing();
+            breakdown.PresentDone();
             statistics.Add(frame == 1 ? 1000.0 / 60.0 : elapsed * 1000.0);
             if (last) { quitByWindow = false; break; }
         }
-        if (options.Frames is not null) Console.WriteLine(statistics.Format());
+        if (options.Frames is not null)
+        {
+            Console.WriteLine(statistics.Format());
+            Console.WriteLine(breakdown.Format());
+        }
         host.Log.Line(quitByWindow ? "window closed" : $"stopped after {frame} frames");
         host.Quit();
         return exitCode;

@@ -33,7 +33,7 @@ public static class DesktopCommandLine
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen" };
         var scene = new Option<string>("--scene")
         {
-            Description = "Start at this scene instead of the boot (InitialScene, FirstEntryScene, ThirdPersonScene, FirstPersonScene, TransitionScene, InterfaceTest, SaveLoadExample); scenes that take an argument get a default, see the README",
+            Description = "Start at this scene instead of the boot (InitialScene, FirstEntryScene, ThirdPersonScene, FirstPersonScene, TransitionScene, InterfaceTest, SaveLoadExample, or Crowd for the renderer's test town); scenes that take an argument get a default, see the README",
             HelpName = "NAME",
             CustomParser = result => NonEmpty(result, "--scene", "a scene name"),
         };
@@ -56,7 +56,9 @@ public static class DesktopCommandLine
             CustomParser = result => ParseInteger(result, "--seed", mustBePositive: false),
         };
 
-        var root = new RootCommand("Rotorfall: a zombie shooter. Opens the game in a window; left mouse button to play.") { dataDirectory, window, fullscreen, scene, frames, screenshot, seed };
+        var debugOverlay = new Option<bool>("--debug-overlay") { Description = "Start with the debug overlay on (colliders, triggers, rays); F3 toggles it" };
+
+        var root = new RootCommand("Rotorfall: a zombie shooter. Opens the game in a window; left mouse button to play.") { dataDirectory, window, fullscreen, scene, frames, screenshot, seed, debugOverlay };
         // The shell has no version switch or directives; an unknown word should be an error, not a feature.
         foreach (var version in root.Options.OfType<VersionOption>().ToList())
         {
@@ -84,6 +86,7 @@ public static class DesktopCommandLine
             Frames = parsed.GetValue(frames),
             ScreenshotPath = parsed.GetValue(screenshot),
             Seed = parsed.GetValue(seed),
+            DebugOverlay = parsed.GetValue(debugOverlay),
         });
     }
 

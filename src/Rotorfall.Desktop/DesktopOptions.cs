@@ -22,4 +22,7 @@ public sealed record DesktopOptions
     public string? ScreenshotPath { get; init; }
 
     public int? Seed { get; init; }
+
+    /// <summary>Start with the debug overlay (colliders, triggers, rays) on; F3 toggles it.</summary>
+    public bool DebugOverlay { get; init; }
 }

@@ -53,6 +53,16 @@ public sealed class FrameStatistics
             $"frames: {sorted.Length}, frame time median {median:F1} ms, p99 {p99:F1} ms, max {max:F1} ms");
     }
 
+    /// <summary>The median of the samples so far (0 with none); the mean of the middle two for an even count.</summary>
+    public double Median()
+    {
+        if (Count == 0) return 0;
+        var sorted = samples.AsSpan(0, Count).ToArray();
+        Array.Sort(sorted);
+        var middle = sorted.Length / 2;
+        return sorted.Length % 2 == 1 ? sorted[middle] : (sorted[middle - 1] + sorted[middle]) / 2;
+    }
+
     // ceil(0.99·n) in whole numbers, so no floating-point error can push the rank up by one.
     private static int Rank99(int count) => (int)((99L * count + 99) / 100);
 }

@@ -9,4 +9,5 @@ internal static class SceneNames
     public const string Transition = "TransitionScene";
     public const string InterfaceTest = "InterfaceTest";
     public const string SaveLoadExample = "SaveLoadExample";
+    public const string Crowd = "Crowd";
 }

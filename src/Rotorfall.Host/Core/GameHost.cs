@@ -9,7 +9,6 @@ namespace Rotorfall.Host;
 public sealed class GameHost : IDisposable
 {
     private readonly List<Scene> _sceneScratch = new();
-    private readonly List<Camera> _cameraScratch = new();
     private SettingsStore? _settings;
     private bool _disposed;
 
@@ -27,6 +26,7 @@ public sealed class GameHost : IDisposable
         Interface = new InterfaceInput(this);
         Physics = new Physics(this);
         Audio = new AudioPlayback(Log);
+        Rendering = new Rendering(this);
     }
 
     public GameTime Time { get; } = new();
@@ -63,6 +63,9 @@ public sealed class GameHost : IDisposable
 
     /// <summary>The physics world: colliders, rigid bodies, trigger notices, ray casts and overlap queries.</summary>
     public Physics Physics { get; }
+
+    /// <summary>The draw list, lights, fog and cameras the desktop renders from.</summary>
+    public Rendering Rendering { get; }
 
     public SpriteLibrary Sprites { get; } = new();
 
@@ -216,18 +219,8 @@ public sealed class GameHost : IDisposable
         return _sceneScratch;
     }
 
-    /// <summary>The main camera: the first active one flagged main, else the first active one.</summary>
-    public Camera? MainCamera
-    {
-        get
-        {
-            _cameraScratch.Clear();
-            FindBehaviours(_cameraScratch);
-            for (var i = 0; i < _cameraScratch.Count; i++)
-                if (_cameraScratch[i].IsMain) return _cameraScratch[i];
-            return _cameraScratch.Count > 0 ? _cameraScratch[0] : null;
-        }
-    }
+    /// <summary>The main camera: the first active one flagged main, else the first active one (in the order they became active).</summary>
+    public Camera? MainCamera => Rendering.MainCamera;
 
     /// <summary>Ends the game: the quit moment of every created behaviour, then the store and log close.</summary>
     public void Quit()

@@ -1,0 +1,42 @@
+using System.Numerics;
+using Rotorfall.Host;
+
+namespace Rotorfall.Content.Crowd;
+
+/// <summary>
+/// Walks a zombie of the crowd scene round the ring road with a shamble: a steady turn about the
+/// plaza, a slow drift in and out, swinging legs and reaching arms. Plain code motion: the crowd
+/// scene is there to show drawing, not navigation.
+/// </summary>
+internal sealed class CrowdWalker : Behaviour
+{
+    internal float _radius = 20f;
+    internal float _angle;
+    internal float _angularSpeed = 0.05f;
+    internal float _phase;
+    internal float _stride = 5f;
+    internal Placement? _leftLeg;
+    internal Placement? _rightLeg;
+    internal Placement? _leftArm;
+    internal Placement? _rightArm;
+
+    protected override void OnFrame()
+    {
+        var dt = Host.Time.DeltaTime;
+        var t = Host.Time.Time + _phase;
+        _angle += _angularSpeed * dt;
+        var radius = _radius + 1.2f * MathF.Sin(t * 0.37f);
+        var (s, c) = MathF.SinCos(_angle);
+        Placement.Position = new Vector3(radius * c, 0f, radius * s);
+        // Facing along the walk: the tangent of the circle, in the direction the angle grows.
+        var direction = _angularSpeed >= 0f ? new Vector3(-s, 0f, c) : new Vector3(s, 0f, -c);
+        Placement.Rotation = Rotations.LookRotation(direction, Vector3.UnitY) * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.08f * MathF.Sin(t * 2.1f));
+
+        var swing = 0.55f * MathF.Sin(t * _stride);
+        if (_leftLeg != null) _leftLeg.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, swing);
+        if (_rightLeg != null) _rightLeg.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -swing);
+        var reach = -1.35f + 0.15f * MathF.Sin(t * _stride * 0.5f);
+        if (_leftArm != null) _leftArm.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, reach + 0.1f * swing);
+        if (_rightArm != null) _rightArm.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, reach - 0.1f * swing);
+    }
+}

@@ -1,0 +1,81 @@
+using System.Numerics;
+using Raylib_cs;
+using Rotorfall.Host;
+
+namespace Rotorfall.Desktop;
+
+/// <summary>
+/// The developer's view over the world (F3, or <c>--debug-overlay</c> at start): collider
+/// wireframes (green static, blue on rigid bodies), trigger volumes (orange), and the last frame's
+/// ray casts (yellow to the hit, dim red where they missed), drawn inside the 3D pass.
+/// </summary>
+internal sealed class DebugOverlay
+{
+    private static readonly Color StaticColour = new(80, 230, 110, 255);
+    private static readonly Color BodyColour = new(90, 170, 255, 255);
+    private static readonly Color TriggerColour = new(255, 150, 40, 255);
+    private static readonly Color HitRayColour = new(255, 230, 40, 255);
+    private static readonly Color MissRayColour = new(200, 60, 60, 200);
+
+    private readonly GameHost _host;
+
+    public DebugOverlay(GameHost host) => _host = host;
+
+    public void Draw(Camera camera)
+    {
+        Rlgl.DrawRenderBatchActive();
+        // Wires show through walls, so what hides behind a building is still seen.
+        Rlgl.DisableDepthTest();
+        var physics = _host.Physics;
+        var colliders = physics.Colliders;
+        for (var i = 0; i < colliders.Count; i++)
+            DrawCollider(colliders[i], colliders[i].AttachedRigidBody != null ? BodyColour : StaticColour);
+        var triggers = physics.Triggers;
+        for (var i = 0; i < triggers.Count; i++) DrawCollider(triggers[i], TriggerColour);
+        DrawRays(physics.LastFrameRays, camera.FarPlane);
+        // The navigation mesh, its areas and the agents' paths are drawn here once navigation exists.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
+    }
+
+    private static void DrawCollider(Collider collider, Color colour)
+    {
+        var centre = collider.WorldCentre;
+        switch (collider)
+        {
+            case BoxCollider box:
+                Rlgl.PushMatrix();
+                Rlgl.MultMatrixf(Matrix4x4.Transpose(Matrix4x4.CreateFromQuaternion(collider.WorldRotation) * Matrix4x4.CreateTranslation(centre)));
+                Raylib.DrawCubeWiresV(Vector3.Zero, box.WorldSize, colour);
+                Rlgl.PopMatrix();
+                break;
+            case SphereCollider sphere:
+                Raylib.DrawSphereWires(centre, sphere.WorldRadius, 6, 8, colour);
+                break;
+            case CapsuleCollider capsule:
+                var radius = capsule.WorldRadius;
+                var half = MathF.Max(capsule.WorldHeight / 2f - radius, 0f);
+                var axis = capsule.WorldAxis;
+                Raylib.DrawCapsuleWires(centre - axis * half, centre + axis * half, radius, 8, 3, colour);
+                break;
+        }
+    }
+
+    private static void DrawRays(ReadOnlySpan<RaycastRecord> rays, float farPlane)
+    {
+        foreach (var ray in rays)
+        {
+            if (ray.Hit)
+            {
+                var point = ray.Origin + ray.Direction * ray.HitDistance;
+                Raylib.DrawLine3D(ray.Origin, point, HitRayColour);
+                Raylib.DrawSphereWires(point, 0.12f, 3, 4, HitRayColour);
+            }
+            else
+            {
+                var length = float.IsFinite(ray.Length) ? ray.Length : farPlane;
+                Raylib.DrawLine3D(ray.Origin, ray.Origin + ray.Direction * length, MissRayColour);
+            }
+        }
+    }
+}

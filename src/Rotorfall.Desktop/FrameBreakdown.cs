@@ -1,0 +1,39 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Rotorfall.Desktop;
+
+/// <summary>
+/// Where a frame's time goes, for the <c>--frames</c> report: the host's step, the 3D world (submitting
+/// draw calls), the 2D interface (world bars and labels, then the screen's interface), and presenting (where a software GL renderer
+/// does most of its rasterising).
+/// </summary>
+internal sealed class FrameBreakdown
+{
+    private readonly FrameStatistics _step = new();
+    private readonly FrameStatistics _world = new();
+    private readonly FrameStatistics _interface = new();
+    private readonly FrameStatistics _present = new();
+    private long _mark;
+
+    public void Start() => _mark = Stopwatch.GetTimestamp();
+
+    public void StepDone() => _step.Add(Lap());
+
+    public void WorldDone() => _world.Add(Lap());
+
+    public void InterfaceDone() => _interface.Add(Lap());
+
+    public void PresentDone() => _present.Add(Lap());
+
+    public string Format() => string.Create(CultureInfo.InvariantCulture,
+        $"frame parts, median: host step {_step.Median():F1} ms, world {_world.Median():F1} ms, interface {_interface.Median():F1} ms, present {_present.Median():F1} ms");
+
+    private double Lap()
+    {
+        var now = Stopwatch.GetTimestamp();
+        var ms = Stopwatch.GetElapsedTime(_mark, now).TotalMilliseconds;
+        _mark = now;
+        return ms;
+    }
+}
