@@ -26,6 +26,7 @@ public sealed class GameHost : IDisposable
         Scenes = new Scenes(this);
         Interface = new InterfaceInput(this);
         Physics = new Physics(this);
+        Navigation = new Navigation(this);
     }
 
     public GameTime Time { get; } = new();
@@ -54,6 +55,9 @@ public sealed class GameHost : IDisposable
     /// <summary>The physics world: colliders, rigid bodies, trigger notices, ray casts and overlap queries.</summary>
     public Physics Physics { get; }
 
+    /// <summary>The navigation mesh, its queries, and the agents walking on it.</summary>
+    public Navigation Navigation { get; }
+
     public SpriteLibrary Sprites { get; } = new();
 
     /// <summary>Class-wide state of the game, one set per host.</summary>
@@ -69,7 +73,7 @@ public sealed class GameHost : IDisposable
 
     /// <summary>
     /// Runs one frame: clock, pending scene loads, pointer and clicks, first-frame steps, frame
-    /// updates, routines, tweens, physics (sync, step, write-back, trigger notices), after-frame
+    /// updates, routines, tweens, navigation agents, physics (sync, step, write-back, trigger notices), after-frame
     /// updates, then the destruction asked for in the frame.
     /// </summary>
     public void Step(float frameSeconds)
@@ -85,6 +89,7 @@ public sealed class GameHost : IDisposable
             Schedule.RunFrame();
             Routines.RunDue();
             Tweens.Advance(Time.DeltaTime);
+            Navigation.RunFrame(Time.DeltaTime);
             Physics.RunFrame(Time.DeltaTime);
             Schedule.RunAfterFrame();
         }

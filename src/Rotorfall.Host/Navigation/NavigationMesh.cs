@@ -163,6 +163,9 @@ public sealed class NavigationMesh
 
     public int PolygonCount => _areas.Length;
 
+    /// <summary>Every polygon: corners, area and surface (what a debug overlay draws).</summary>
+    public NavigationPolygonList Polygons => new(this);
+
     public ReadOnlySpan<Vector3> Vertices => _vertices;
 
     public Vector3 BoundsMin { get; }
@@ -220,7 +223,8 @@ public sealed class NavigationMesh
     /// Computes a path under an area mask into <paramref name="path"/>. The start is taken to the
     /// nearest mesh point within <see cref="StartSearchDistance"/>; none there makes the path
     /// Invalid. The target is taken to the nearest mesh point under the mask; when that lies out of
-    /// reach the path is Partial and ends at the reachable point nearest to the target. Returns
+    /// reach, or lies farther than <see cref="StartSearchDistance"/> from the target, the path is
+    /// Partial and ends at the reachable point nearest to the target. Returns
     /// whether a path (complete or partial) was found.
     /// </summary>
     public bool CalculatePath(Vector3 from, Vector3 to, int areaMask, NavigationPath path)
@@ -455,7 +459,9 @@ public sealed class NavigationMesh
         if (!Admits(areaMask, _areas[start])) return false;
         var components = Components(areaMask);
         var status = NavigationPathStatus.Complete;
-        var goal = FindNearest(target, float.PositiveInfinity, areaMask, null, -1, out var goalPoint, out _);
+        var goal = FindNearest(target, float.PositiveInfinity, areaMask, null, -1, out var goalPoint, out var goalDistance);
+        // A target well off the mesh can't be reached either, even when its nearest point can.
+        if (goalDistance > _startSearchDistance) status = NavigationPathStatus.Partial;
         if (goal < 0 || components[goal] != components[start])
         {
             goal = FindNearest(target, float.PositiveInfinity, areaMask, components, components[start], out goalPoint, out _);

@@ -34,7 +34,9 @@ internal static class PathStraightener
                 throw new InvalidOperationException("A path's polygons are not neighbours.");
             }
 
-            if (Cross(apex, right, portalRight) >= 0f)
+            // A side that already ends at the portal's end needs no tightening; testing it would
+            // read a collinear funnel (the start lying on a portal) as crossed.
+            if (portalRight != right && Cross(apex, right, portalRight) >= 0f)
             {
                 if (apex == right || Cross(apex, left, portalRight) < 0f)
                 {
@@ -53,7 +55,7 @@ internal static class PathStraightener
                 }
             }
 
-            if (Cross(apex, left, portalLeft) <= 0f)
+            if (portalLeft != left && Cross(apex, left, portalLeft) <= 0f)
             {
                 if (apex == left || Cross(apex, right, portalLeft) > 0f)
                 {
