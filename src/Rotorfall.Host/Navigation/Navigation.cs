@@ -312,21 +312,31 @@ public sealed class Navigation
         return toward * (speed / length);
     }
 
-    /// <summary>An agent pressed against a settled agent nearer their common goal has arrived too: a crowd packs round its goal and rests.</summary>
+    /// <summary>
+    /// An agent pressed against one nearer their common goal that has settled there (or, close to
+    /// the goal, against any nearer one) has arrived too: a crowd packs round its goal and rests
+    /// instead of shoving for the one spot.
+    /// </summary>
     private void ArriveByContact(int i)
     {
         var agent = _active[i];
         var own = Vector2.DistanceSquared(agent.Flat, agent.Goal);
+        var close = 4f * agent.Radius + agent.StoppingDistance;
+        var nearGoal = own < close * close;
+        // Only an agent held up counts: one still striding toward its goal walks round the others.
+        var towardGoal = agent.Goal - agent.Flat;
+        var progress = own > 1e-8f ? Vector2.Dot(agent.FlatVelocity, towardGoal) / MathF.Sqrt(own) : 0f;
+        if (progress > 0.5f * agent.Speed) return;
         var baseIndex = i * MaxNeighbours;
         for (var n = 0; n < _neighbourCount[i]; n++)
         {
             var other = _active[_neighbours[baseIndex + n]];
-            if (!other.Arrived) continue;
+            if (!other.Arrived && !(nearGoal && other.HasPath && Vector2.DistanceSquared(other.Flat, agent.Goal) < own)) continue;
             var touch = agent.Radius + other.Radius;
             var contact = touch * (1f + 2f * SeparationMargin);
             if (_neighbourDistance[baseIndex + n] > contact * contact) continue;
             if (Vector2.DistanceSquared(other.Goal, agent.Goal) > touch * touch) continue;
-            if (Vector2.DistanceSquared(other.Flat, agent.Goal) >= own) continue;
+            if (!nearGoal && Vector2.DistanceSquared(other.Flat, agent.Goal) >= own) continue;
             agent.Arrived = true;
             return;
         }
@@ -359,7 +369,7 @@ public sealed class Navigation
                 var depth = MathF.Min((comfort - distance) / (touch * SeparationMargin), 3f);
                 push += away * (depth * 0.5f * pace);
             }
-            if (!moving || (other.Arrived && Vector2.DistanceSquared(other.Goal, agent.Goal) < touch * touch)) continue;
+            if (!moving) continue;
             var relative = own - other.FlatVelocity;
             var a = relative.LengthSquared();
             var b = Vector2.Dot(offset, relative);
@@ -383,7 +393,7 @@ public sealed class Navigation
         var lengthSquared = desired.LengthSquared();
         if (lengthSquared > limit * limit) desired *= limit / MathF.Sqrt(lengthSquared);
         // A settled agent ignores the faintest pushes, so a resting crowd stays at rest.
-        if (!moving && lengthSquared < 0.05f * 0.05f) desired = Vector2.Zero;
+        if (!moving && lengthSquared < 0.15f * 0.15f) desired = Vector2.Zero;
         return desired;
     }
 
@@ -404,7 +414,11 @@ public sealed class Navigation
         agent.Flat = to;
         if (blocked)
         {
-            agent.FlatVelocity = (to - from) / deltaTime;
+            // Sliding round a wall's corner can land a little farther than the step: never faster than asked.
+            var slid = (to - from) / deltaTime;
+            var asked = agent.FlatVelocity.Length();
+            var slidLength = slid.Length();
+            agent.FlatVelocity = slidLength > asked ? slid * (asked / slidLength) : slid;
             if (agent.HasPath && !agent.Arrived) agent.BlockedTime += deltaTime;
         }
         else agent.BlockedTime = 0f;

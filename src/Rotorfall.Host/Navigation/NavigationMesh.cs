@@ -406,50 +406,52 @@ public sealed class NavigationMesh
 
     /// <summary>
     /// Moves a point along the ground plane from <paramref name="from"/> (inside the polygon)
-    /// toward <paramref name="to"/>, crossing into neighbours the mask admits. At a wall it stops
-    /// at the polygon's point nearest the target, which slides it along the wall.
+    /// toward <paramref name="to"/>, crossing into neighbours the mask admits. Each step goes to
+    /// the neighbour, across an edge at the current polygon's point nearest the target, whose own
+    /// nearest point is no farther from it; where none is, it stops at that point, which slides
+    /// it along walls. Meant for short moves (a frame's step or a push), not for long rays.
     /// </summary>
     internal int MoveAlongSurface(int polygon, Vector2 from, Vector2 to, int areaMask, out Vector2 result, out bool blocked)
     {
         blocked = false;
         var current = polygon;
-        var position = from;
-        for (var step = 0; step < 64; step++)
+        Span<int> visited = stackalloc int[16];
+        var visitedCount = 0;
+        visited[visitedCount++] = current;
+        while (true)
         {
             if (Contains(current, to))
             {
                 result = to;
                 return current;
             }
+            var nearest = ClosestPoint(current, to);
+            var nearestDistance = Vector2.DistanceSquared(nearest, to);
+            var best = -1;
+            var bestDistance = nearestDistance + 1e-9f;
             var start = _polygonStart[current];
             var end = _polygonStart[current + 1];
-            var exit = -1;
-            var exitAt = float.MaxValue;
             for (var k = start; k < end; k++)
             {
-                var atEnd = Vector2.Dot(_edgeNormals[k], to) - _edgeOffsets[k];
-                if (atEnd >= 0) continue;
-                var atStart = MathF.Max(0, Vector2.Dot(_edgeNormals[k], position) - _edgeOffsets[k]);
-                var t = atStart / (atStart - atEnd);
-                if (t < exitAt)
-                {
-                    exitAt = t;
-                    exit = k;
-                }
+                var neighbour = _polygonNeighbours[k];
+                if (neighbour < 0 || !Admits(areaMask, _areas[neighbour]) || visited[..visitedCount].Contains(neighbour)) continue;
+                var a = Flat(_vertices[_polygonVertices[k]]);
+                var b = Flat(_vertices[_polygonVertices[k + 1 < end ? k + 1 : start]]);
+                if (Vector2.DistanceSquared(ClosestOnSegment(nearest, a, b), nearest) > 1e-6f) continue;
+                var d = Vector2.DistanceSquared(ClosestPoint(neighbour, to), to);
+                if (d > bestDistance) continue;
+                best = neighbour;
+                bestDistance = d;
             }
-            var neighbour = exit >= 0 ? _polygonNeighbours[exit] : -1;
-            if (neighbour < 0 || !Admits(areaMask, _areas[neighbour]))
+            if (best < 0 || visitedCount == visited.Length)
             {
                 blocked = true;
-                result = ClosestPoint(current, to);
+                result = nearest;
                 return current;
             }
-            position = Vector2.Lerp(position, to, exitAt);
-            current = neighbour;
+            visited[visitedCount++] = best;
+            current = best;
         }
-        blocked = true;
-        result = ClosestPoint(current, position);
-        return current;
     }
 
     /// <summary>Plans from a polygon and a point on it toward a target; see <see cref="CalculatePath"/>.</summary>
