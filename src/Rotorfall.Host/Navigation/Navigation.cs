@@ -295,11 +295,13 @@ public sealed class Navigation
     /// <summary>Toward the next corner at the agent's speed, braking so it halts at its stopping distance.</summary>
     private static Vector2 PreferredVelocity(NavigationAgent agent, float deltaTime)
     {
+        agent.Left = float.MaxValue;
         if (!agent.HasPath || agent.Arrived || agent.IsStopped) return Vector2.Zero;
         var corners = agent.PathBuffer.Corners;
         var reach = MathF.Max(0.05f, agent.Speed * deltaTime);
         while (agent.Corner < corners.Length - 1 && Vector2.DistanceSquared(agent.Flat, Flat(corners[agent.Corner])) < reach * reach) agent.Corner++;
         var left = agent.RemainingDistance - agent.StoppingDistance;
+        agent.Left = left;
         if (left <= 1e-3f)
         {
             agent.Arrived = true;
@@ -404,6 +406,9 @@ public sealed class Navigation
         var size = change.Length();
         if (size > most) change *= most / size;
         agent.FlatVelocity += change;
+        // Braking is bounded too, so the last step is cut short rather than pass the stopping point.
+        var step = agent.FlatVelocity.Length() * deltaTime;
+        if (step > agent.Left) agent.FlatVelocity *= agent.Left / step;
         if (agent.FlatVelocity.LengthSquared() < 1e-8f)
         {
             agent.FlatVelocity = Vector2.Zero;

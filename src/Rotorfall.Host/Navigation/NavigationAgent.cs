@@ -37,6 +37,7 @@ public sealed class NavigationAgent : Behaviour
     internal float BlockedTime;
     internal Vector3 WrittenPosition;
     internal Vector2 Goal;
+    internal float Left = float.MaxValue;
 
     /// <summary>The most this agent moves per second.</summary>
     public float Speed
