@@ -27,6 +27,7 @@ public sealed class GameHost : IDisposable
         Physics = new Physics(this);
         Audio = new AudioPlayback(Log);
         Rendering = new Rendering(this);
+        Navigation = new Navigation(this);
     }
 
     public GameTime Time { get; } = new();
@@ -67,6 +68,9 @@ public sealed class GameHost : IDisposable
     /// <summary>The draw list, lights, fog and cameras the desktop renders from.</summary>
     public Rendering Rendering { get; }
 
+    /// <summary>The navigation mesh, its queries, and the agents walking on it.</summary>
+    public Navigation Navigation { get; }
+
     public SpriteLibrary Sprites { get; } = new();
 
     /// <summary>Sound: the mixer, the registered clips and the voices playing now.</summary>
@@ -85,9 +89,9 @@ public sealed class GameHost : IDisposable
 
     /// <summary>
     /// Runs one frame: clock, pending scene loads, pointer and keyboard, clicks and text entry,
-    /// first-frame steps, frame updates, routines, tweens, physics (sync, step, write-back, trigger
-    /// notices), animation, particle effects, after-frame updates, sound (real time), then the
-    /// destruction asked for in the frame.
+    /// first-frame steps, frame updates, routines, tweens, navigation agents, physics (sync, step,
+    /// write-back, trigger notices), animation, particle effects, after-frame updates, sound (real
+    /// time), then the destruction asked for in the frame.
     /// </summary>
     public void Step(float frameSeconds)
     {
@@ -103,6 +107,7 @@ public sealed class GameHost : IDisposable
             Schedule.RunFrame();
             Routines.RunDue();
             Tweens.Advance(Time.DeltaTime);
+            Navigation.RunFrame(Time.DeltaTime);
             Physics.RunFrame(Time.DeltaTime);
             Animation.Advance(Time.DeltaTime);
             Effects.Advance(Time.DeltaTime);

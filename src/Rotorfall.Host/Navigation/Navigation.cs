@@ -1,0 +1,531 @@
+using System.Numerics;
+
+namespace Rotorfall.Host;
+
+/// <summary>
+/// The host's navigation: the level's navigation mesh, its queries, and the agents walking on
+/// it. The navigation step of each frame (after tweens, before physics, so trigger notices see
+/// where agents went) moves every agent that is on the mesh: path following, local avoidance
+/// between agents, sliding along walls, turning, and writing the placement back. It allocates
+/// nothing in steady state.
+/// </summary>
+public sealed class Navigation
+{
+    private const int MaxNeighbours = 10;
+    private const float CellSize = 2f;
+    private const float LookAheadSeconds = 1f;
+    private const float MaxLookAhead = 3f;
+    private const float SeparationMargin = 0.2f;
+    private const float ReplanAfterBlocked = 0.5f;
+    private const float HeightSeparation = 1f;
+
+    private readonly GameHost _host;
+    private readonly List<NavigationAgent> _agents = new();
+    private NavigationMesh? _mesh;
+    private float _placementSearchDistance = 2f;
+
+    private NavigationAgent[] _active = new NavigationAgent[64];
+    private int _activeCount;
+    private float _largestRadius;
+    private int[] _bucketHead = new int[128];
+    private int[] _nextInBucket = new int[64];
+    private int[] _cellX = new int[64];
+    private int[] _cellZ = new int[64];
+    private int[] _neighbours = new int[64 * MaxNeighbours];
+    private float[] _neighbourDistance = new float[64 * MaxNeighbours];
+    private int[] _neighbourCount = new int[64];
+
+    internal Navigation(GameHost host) => _host = host;
+
+    /// <summary>
+    /// The level's mesh; null when it has none. Setting it (a level builds its mesh and hands it
+    /// over, or replaces it) snaps every agent onto the new mesh and plans its path again.
+    /// </summary>
+    public NavigationMesh? Mesh
+    {
+        get => _mesh;
+        set
+        {
+            if (ReferenceEquals(_mesh, value)) return;
+            _mesh = value;
+            for (var i = 0; i < _agents.Count; i++) Snap(_agents[i], replan: true);
+        }
+    }
+
+    /// <summary>The agents that are active and enabled, in the order they joined (on the mesh or not).</summary>
+    public IReadOnlyList<NavigationAgent> Agents => _agents;
+
+    /// <summary>How far from the mesh an agent may stand and still be snapped onto it (2 units by default).</summary>
+    public float PlacementSearchDistance
+    {
+        get => _placementSearchDistance;
+        set
+        {
+            if (!(value >= 0) || float.IsInfinity(value)) throw new ArgumentOutOfRangeException(nameof(value), value, "The placement search distance must be a finite number of 0 or more.");
+            _placementSearchDistance = value;
+        }
+    }
+
+    /// <summary>The mesh point nearest <paramref name="point"/> within a distance under an area mask; false (the hit holding the query point) when there is none, or no mesh.</summary>
+    public bool SamplePosition(Vector3 point, float maxDistance, int areaMask, out NavigationHit hit)
+    {
+        if (_mesh == null)
+        {
+            hit = NavigationHit.Miss(point);
+            return false;
+        }
+        return _mesh.SamplePosition(point, maxDistance, areaMask, out hit);
+    }
+
+    /// <summary>A path on the current mesh (see <see cref="NavigationMesh.CalculatePath"/>); false and an Invalid path when there is no mesh.</summary>
+    public bool CalculatePath(Vector3 from, Vector3 to, int areaMask, NavigationPath path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        if (_mesh != null) return _mesh.CalculatePath(from, to, areaMask, path);
+        path.Clear();
+        return false;
+    }
+
+    internal void Register(NavigationAgent agent)
+    {
+        if (agent.RegistryIndex >= 0) return;
+        agent.RegistryIndex = _agents.Count;
+        _agents.Add(agent);
+        agent.FlatVelocity = Vector2.Zero;
+        agent.Arrived = false;
+        Snap(agent, replan: true);
+    }
+
+    internal void Unregister(NavigationAgent agent)
+    {
+        var index = agent.RegistryIndex;
+        if (index < 0) return;
+        var last = _agents[^1];
+        _agents[index] = last;
+        last.RegistryIndex = index;
+        _agents.RemoveAt(_agents.Count - 1);
+        agent.RegistryIndex = -1;
+        LeaveMesh(agent);
+        agent.HasDestination = false;
+    }
+
+    /// <summary>Puts the agent on the mesh point nearest its placement (less its base offset); false when none lies near.</summary>
+    internal bool Snap(NavigationAgent agent, bool replan)
+    {
+        var mesh = _mesh;
+        if (mesh == null || agent.RegistryIndex < 0)
+        {
+            LeaveMesh(agent);
+            return false;
+        }
+        var point = agent.Placement.Position - new Vector3(0f, agent.BaseOffset, 0f);
+        var polygon = mesh.FindNearest(point, _placementSearchDistance, agent.AreaMask, null, -1, out var nearest, out _);
+        if (polygon < 0)
+        {
+            LeaveMesh(agent);
+            return false;
+        }
+        agent.Mesh = mesh;
+        agent.Polygon = polygon;
+        agent.Flat = new Vector2(nearest.X, nearest.Z);
+        agent.Height = nearest.Y;
+        WritePlacement(agent);
+        if (replan) Replan(agent);
+        return true;
+    }
+
+    /// <summary>Plans the agent's path to its destination from where it stands.</summary>
+    internal bool Replan(NavigationAgent agent)
+    {
+        agent.Arrived = false;
+        agent.BlockedTime = 0f;
+        var path = agent.PathBuffer;
+        if (!agent.HasDestination || !agent.IsOnNavigationMesh)
+        {
+            path.Clear();
+            return false;
+        }
+        var mesh = agent.Mesh!;
+        if (!mesh.Plan(agent.Polygon, new Vector3(agent.Flat.X, agent.Height, agent.Flat.Y), agent.Destination, agent.AreaMask, path)) return false;
+        var end = path.End;
+        agent.Goal = new Vector2(end.X, end.Z);
+        agent.Corner = path.CornerCount > 1 ? 1 : 0;
+        return true;
+    }
+
+    internal void WritePlacement(NavigationAgent agent)
+    {
+        var placement = agent.Placement;
+        placement.Position = new Vector3(agent.Flat.X, agent.Height + agent.BaseOffset, agent.Flat.Y);
+        agent.WrittenPosition = placement.Position;
+    }
+
+    private static void LeaveMesh(NavigationAgent agent)
+    {
+        agent.Mesh = null;
+        agent.Polygon = -1;
+        agent.FlatVelocity = Vector2.Zero;
+        agent.Desired = Vector2.Zero;
+        agent.Arrived = false;
+        agent.PathBuffer.Clear();
+    }
+
+    /// <summary>The navigation step: moves every agent on the mesh by the frame's game time.</summary>
+    internal void RunFrame(float deltaTime)
+    {
+        if (!(deltaTime > 0f) || _agents.Count == 0) return;
+        GatherActive();
+        if (_activeCount == 0) return;
+        BuildGrid();
+        for (var i = 0; i < _activeCount; i++) FindNeighbours(i);
+        for (var i = 0; i < _activeCount; i++)
+        {
+            var agent = _active[i];
+            var preferred = PreferredVelocity(agent, deltaTime);
+            if (!agent.Arrived && agent.HasPath) ArriveByContact(i);
+            if (agent.Arrived) preferred = Vector2.Zero;
+            agent.Desired = Avoid(i, preferred);
+        }
+        for (var i = 0; i < _activeCount; i++) Integrate(_active[i], deltaTime);
+        for (var i = 0; i < _activeCount; i++) ResolveOverlaps(i);
+        for (var i = 0; i < _activeCount; i++)
+        {
+            var agent = _active[i];
+            UpdateCorridor(agent);
+            Turn(agent, deltaTime);
+            WritePlacement(agent);
+        }
+        Array.Clear(_active, 0, _activeCount);
+    }
+
+    private void GatherActive()
+    {
+        if (_active.Length < _agents.Count)
+        {
+            var size = Math.Max(_agents.Count, _active.Length * 2);
+            _active = new NavigationAgent[size];
+            _nextInBucket = new int[size];
+            _cellX = new int[size];
+            _cellZ = new int[size];
+            _neighbourCount = new int[size];
+            _neighbours = new int[size * MaxNeighbours];
+            _neighbourDistance = new float[size * MaxNeighbours];
+        }
+        _activeCount = 0;
+        _largestRadius = 0f;
+        for (var i = 0; i < _agents.Count; i++)
+        {
+            var agent = _agents[i];
+            // A placement moved by hand (or with its parent) is put back onto the mesh from there.
+            if (agent.Placement.Position != agent.WrittenPosition) Snap(agent, replan: agent.HasDestination);
+            if (!agent.IsOnNavigationMesh) continue;
+            _active[_activeCount++] = agent;
+            _largestRadius = MathF.Max(_largestRadius, agent.Radius);
+        }
+    }
+
+    private void BuildGrid()
+    {
+        var buckets = _bucketHead.Length;
+        if (buckets < _activeCount * 2)
+        {
+            while (buckets < _activeCount * 2) buckets *= 2;
+            _bucketHead = new int[buckets];
+        }
+        Array.Fill(_bucketHead, -1);
+        for (var i = 0; i < _activeCount; i++)
+        {
+            var flat = _active[i].Flat;
+            var cx = (int)MathF.Floor(flat.X / CellSize);
+            var cz = (int)MathF.Floor(flat.Y / CellSize);
+            _cellX[i] = cx;
+            _cellZ[i] = cz;
+            var bucket = Bucket(cx, cz);
+            _nextInBucket[i] = _bucketHead[bucket];
+            _bucketHead[bucket] = i;
+        }
+    }
+
+    private int Bucket(int cx, int cz) => (int)(((uint)(cx * 73856093) ^ (uint)(cz * 19349663)) & (uint)(_bucketHead.Length - 1));
+
+    /// <summary>The nearest few agents within reach of agent i (its look-ahead plus both radii), nearest first.</summary>
+    private void FindNeighbours(int i)
+    {
+        var agent = _active[i];
+        var reach = agent.Radius + _largestRadius + MathF.Min(agent.Speed * LookAheadSeconds, MaxLookAhead) + SeparationMargin;
+        var limit = reach * reach;
+        var flat = agent.Flat;
+        var x0 = (int)MathF.Floor((flat.X - reach) / CellSize);
+        var x1 = (int)MathF.Floor((flat.X + reach) / CellSize);
+        var z0 = (int)MathF.Floor((flat.Y - reach) / CellSize);
+        var z1 = (int)MathF.Floor((flat.Y + reach) / CellSize);
+        var baseIndex = i * MaxNeighbours;
+        var count = 0;
+        for (var cz = z0; cz <= z1; cz++)
+        for (var cx = x0; cx <= x1; cx++)
+        {
+            for (var j = _bucketHead[Bucket(cx, cz)]; j >= 0; j = _nextInBucket[j])
+            {
+                if (j == i || _cellX[j] != cx || _cellZ[j] != cz) continue;
+                var other = _active[j];
+                if (MathF.Abs(other.Height - agent.Height) > HeightSeparation) continue;
+                var d = Vector2.DistanceSquared(flat, other.Flat);
+                if (d >= limit) continue;
+                if (count == MaxNeighbours)
+                {
+                    if (d >= _neighbourDistance[baseIndex + count - 1]) continue;
+                    count--;
+                }
+                // Insertion into the short sorted list.
+                var k = count;
+                while (k > 0 && _neighbourDistance[baseIndex + k - 1] > d)
+                {
+                    _neighbourDistance[baseIndex + k] = _neighbourDistance[baseIndex + k - 1];
+                    _neighbours[baseIndex + k] = _neighbours[baseIndex + k - 1];
+                    k--;
+                }
+                _neighbourDistance[baseIndex + k] = d;
+                _neighbours[baseIndex + k] = j;
+                count++;
+            }
+        }
+        _neighbourCount[i] = count;
+    }
+
+    /// <summary>Toward the next corner at the agent's speed, braking so it halts at its stopping distance.</summary>
+    private static Vector2 PreferredVelocity(NavigationAgent agent, float deltaTime)
+    {
+        agent.Left = float.MaxValue;
+        if (!agent.HasPath || agent.Arrived || agent.IsStopped) return Vector2.Zero;
+        var corners = agent.PathBuffer.Corners;
+        var reach = MathF.Max(0.05f, agent.Speed * deltaTime);
+        while (agent.Corner < corners.Length - 1 && Vector2.DistanceSquared(agent.Flat, Flat(corners[agent.Corner])) < reach * reach) agent.Corner++;
+        var left = agent.RemainingDistance - agent.StoppingDistance;
+        agent.Left = left;
+        if (left <= 1e-3f)
+        {
+            agent.Arrived = true;
+            return Vector2.Zero;
+        }
+        var toward = Flat(corners[agent.Corner]) - agent.Flat;
+        var length = toward.Length();
+        if (length < 1e-6f) return Vector2.Zero;
+        var speed = MathF.Min(agent.Speed, MathF.Min(MathF.Sqrt(2f * agent.Acceleration * left), left / deltaTime));
+        return toward * (speed / length);
+    }
+
+    /// <summary>
+    /// An agent pressed against one nearer their common goal that has settled there (or, close to
+    /// the goal, against any nearer one) has arrived too: a crowd packs round its goal and rests
+    /// instead of shoving for the one spot.
+    /// </summary>
+    private void ArriveByContact(int i)
+    {
+        var agent = _active[i];
+        var own = Vector2.DistanceSquared(agent.Flat, agent.Goal);
+        var close = 4f * agent.Radius + agent.StoppingDistance;
+        var nearGoal = own < close * close;
+        // Only an agent held up counts: one still striding toward its goal walks round the others.
+        var towardGoal = agent.Goal - agent.Flat;
+        var progress = own > 1e-8f ? Vector2.Dot(agent.FlatVelocity, towardGoal) / MathF.Sqrt(own) : 0f;
+        if (progress > 0.5f * agent.Speed) return;
+        var baseIndex = i * MaxNeighbours;
+        for (var n = 0; n < _neighbourCount[i]; n++)
+        {
+            var other = _active[_neighbours[baseIndex + n]];
+            if (!other.Arrived && !(nearGoal && other.HasPath && Vector2.DistanceSquared(other.Flat, agent.Goal) < own)) continue;
+            var touch = agent.Radius + other.Radius;
+            var contact = touch * (1f + 2f * SeparationMargin);
+            if (_neighbourDistance[baseIndex + n] > contact * contact) continue;
+            if (Vector2.DistanceSquared(other.Goal, agent.Goal) > touch * touch) continue;
+            if (!nearGoal && Vector2.DistanceSquared(other.Flat, agent.Goal) >= own) continue;
+            agent.Arrived = true;
+            return;
+        }
+    }
+
+    /// <summary>
+    /// The preferred velocity bent by the neighbours: a push apart from any closer than their radii
+    /// plus a margin, and a sideways dodge from any it would meet within the look-ahead time.
+    /// </summary>
+    private Vector2 Avoid(int i, Vector2 preferred)
+    {
+        var agent = _active[i];
+        if (agent.IsStopped) return Vector2.Zero;
+        var moving = preferred.LengthSquared() > 1e-6f;
+        var own = agent.FlatVelocity.LengthSquared() > 0.01f ? agent.FlatVelocity : preferred;
+        var push = Vector2.Zero;
+        var pace = MathF.Max(agent.Speed, 1f);
+        var baseIndex = i * MaxNeighbours;
+        for (var n = 0; n < _neighbourCount[i]; n++)
+        {
+            var j = _neighbours[baseIndex + n];
+            var other = _active[j];
+            var offset = agent.Flat - other.Flat;
+            var distance = MathF.Sqrt(_neighbourDistance[baseIndex + n]);
+            var touch = agent.Radius + other.Radius;
+            var comfort = touch * (1f + SeparationMargin);
+            if (distance < comfort)
+            {
+                var away = distance > 1e-4f ? offset / distance : Spread(i, j);
+                var depth = MathF.Min((comfort - distance) / (touch * SeparationMargin), 3f);
+                push += away * (depth * 0.5f * pace);
+            }
+            if (!moving) continue;
+            var relative = own - other.FlatVelocity;
+            var a = relative.LengthSquared();
+            var b = Vector2.Dot(offset, relative);
+            var c = offset.LengthSquared() - touch * touch;
+            if (a < 1e-6f || b >= 0f || c <= 0f) continue;
+            var discriminant = b * b - a * c;
+            if (discriminant <= 0f) continue;
+            var time = (-b - MathF.Sqrt(discriminant)) / a;
+            if (time >= LookAheadSeconds) continue;
+            var atContact = offset + relative * time;
+            var contactLength = atContact.Length();
+            var dodge = contactLength > 1e-4f ? atContact / contactLength : Vector2.Zero;
+            // Nearly head on, the contact direction points straight back: step to the right as well.
+            var heading = Vector2.Normalize(preferred);
+            if (MathF.Abs(Cross(heading, dodge)) < 0.3f) dodge += new Vector2(heading.Y, -heading.X);
+            var share = other.FlatVelocity.LengthSquared() > 0.01f ? 0.5f : 1f;
+            push += dodge * ((LookAheadSeconds - time) / LookAheadSeconds * agent.Speed * share);
+        }
+        var desired = preferred + push;
+        var limit = MathF.Max(agent.Speed, 0.5f);
+        var lengthSquared = desired.LengthSquared();
+        if (lengthSquared > limit * limit) desired *= limit / MathF.Sqrt(lengthSquared);
+        // A settled agent ignores the faintest pushes, so a resting crowd stays at rest.
+        if (!moving && lengthSquared < 0.15f * 0.15f) desired = Vector2.Zero;
+        return desired;
+    }
+
+    private void Integrate(NavigationAgent agent, float deltaTime)
+    {
+        var change = agent.Desired - agent.FlatVelocity;
+        var most = agent.Acceleration * deltaTime;
+        var size = change.Length();
+        if (size > most) change *= most / size;
+        agent.FlatVelocity += change;
+        // Braking is bounded too, so the last step is cut short rather than pass the stopping point.
+        var step = agent.FlatVelocity.Length() * deltaTime;
+        if (step > agent.Left) agent.FlatVelocity *= agent.Left / step;
+        if (agent.FlatVelocity.LengthSquared() < 1e-8f)
+        {
+            agent.FlatVelocity = Vector2.Zero;
+            return;
+        }
+        var from = agent.Flat;
+        agent.Polygon = agent.Mesh!.MoveAlongSurface(agent.Polygon, from, from + agent.FlatVelocity * deltaTime, agent.AreaMask, out var to, out var blocked);
+        agent.Flat = to;
+        if (blocked)
+        {
+            // Sliding round a wall's corner can land a little farther than the step: never faster than asked.
+            var slid = (to - from) / deltaTime;
+            var asked = agent.FlatVelocity.Length();
+            var slidLength = slid.Length();
+            agent.FlatVelocity = slidLength > asked ? slid * (asked / slidLength) : slid;
+            if (agent.HasPath && !agent.Arrived) agent.BlockedTime += deltaTime;
+        }
+        else agent.BlockedTime = 0f;
+    }
+
+    /// <summary>Pushes apart any two agents that overlap, so they never pass through each other; a stopped agent holds its place.</summary>
+    private void ResolveOverlaps(int i)
+    {
+        var agent = _active[i];
+        var baseIndex = i * MaxNeighbours;
+        for (var n = 0; n < _neighbourCount[i]; n++)
+        {
+            var j = _neighbours[baseIndex + n];
+            var other = _active[j];
+            var offset = agent.Flat - other.Flat;
+            var touch = agent.Radius + other.Radius;
+            var distanceSquared = offset.LengthSquared();
+            if (distanceSquared >= touch * touch) continue;
+            float ownShare = agent.IsStopped ? 0f : 1f, otherShare = other.IsStopped ? 0f : 1f;
+            if (ownShare + otherShare == 0f) continue;
+            var distance = MathF.Sqrt(distanceSquared);
+            var away = distance > 1e-4f ? offset / distance : Spread(i, j);
+            var depth = touch - distance;
+            var total = ownShare + otherShare;
+            if (ownShare > 0f) Shift(agent, away * (depth * ownShare / total));
+            if (otherShare > 0f) Shift(other, -away * (depth * otherShare / total));
+        }
+    }
+
+    private static void Shift(NavigationAgent agent, Vector2 by)
+    {
+        agent.Polygon = agent.Mesh!.MoveAlongSurface(agent.Polygon, agent.Flat, agent.Flat + by, agent.AreaMask, out var to, out _);
+        agent.Flat = to;
+    }
+
+    /// <summary>
+    /// Keeps the path's chain of polygons starting where the agent stands and pulls its corners
+    /// straight again from there whenever it enters another polygon; plans anew when it has strayed
+    /// off the chain or been held against a wall.
+    /// </summary>
+    private void UpdateCorridor(NavigationAgent agent)
+    {
+        if (!agent.HasPath) return;
+        var path = agent.PathBuffer;
+        var mesh = agent.Mesh!;
+        if (agent.BlockedTime > ReplanAfterBlocked)
+        {
+            Replan(agent);
+            return;
+        }
+        var polygons = path.Polygons;
+        if (polygons.Length > 0 && polygons[0] == agent.Polygon) return;
+        var found = -1;
+        var look = Math.Min(polygons.Length, 16);
+        for (var k = 1; k < look; k++)
+        {
+            if (polygons[k] != agent.Polygon) continue;
+            found = k;
+            break;
+        }
+        if (found > 0) path.RemoveLeadingPolygons(found);
+        else if (polygons.Length > 0 && IsNeighbour(mesh, agent.Polygon, polygons[0])) path.PrependPolygon(agent.Polygon);
+        else
+        {
+            Replan(agent);
+            return;
+        }
+        PathStraightener.Straighten(mesh, path, 0, agent.Flat, agent.Goal, path);
+        agent.Corner = path.CornerCount > 1 ? 1 : 0;
+    }
+
+    private static bool IsNeighbour(NavigationMesh mesh, int polygon, int other)
+    {
+        var corners = mesh.VertexCountOf(polygon);
+        for (var k = 0; k < corners; k++)
+            if (mesh.NeighbourOf(polygon, k) == other) return true;
+        return false;
+    }
+
+    private static void Turn(NavigationAgent agent, float deltaTime)
+    {
+        var velocity = agent.FlatVelocity;
+        if (velocity.LengthSquared() < 0.01f || agent.AngularSpeed <= 0f) return;
+        var placement = agent.Placement;
+        var forward = placement.Forward;
+        var current = MathF.Atan2(forward.X, forward.Z) * (180f / MathF.PI);
+        var target = MathF.Atan2(velocity.X, velocity.Y) * (180f / MathF.PI);
+        var turn = target - current;
+        turn -= 360f * MathF.Floor((turn + 180f) / 360f);
+        var most = agent.AngularSpeed * deltaTime;
+        var yaw = current + Math.Clamp(turn, -most, most);
+        placement.Rotation = Rotations.FromEulerDegrees(0f, yaw, 0f);
+    }
+
+    /// <summary>A fixed direction for two agents on the very same spot, different for each pair.</summary>
+    private static Vector2 Spread(int i, int j)
+    {
+        var angle = (i * 2.399963f) - (j * 1.1f);
+        return new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+    }
+
+    private static float Cross(Vector2 a, Vector2 b) => a.X * b.Y - a.Y * b.X;
+
+    private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
+}

@@ -1,0 +1,215 @@
+using System.Numerics;
+
+namespace Rotorfall.Host.Tests;
+
+public class AgentTests
+{
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(1.5f)]
+    public void WalksAroundTheObstacleAndStopsWithinItsStoppingDistance(float stoppingDistance)
+    {
+        using var f = new NavigationFixture();
+        f.Navigation.Mesh = NavigationFixture.Level();
+        var agent = f.Agent(new Vector3(-6, 0, 0.3f), setup: a => a.StoppingDistance = stoppingDistance);
+        var target = new Vector3(6, 0, -0.3f);
+        Assert.True(agent.SetDestination(target));
+        Assert.Equal(NavigationPathStatus.Complete, agent.PathStatus);
+        Assert.InRange(agent.RemainingDistance, 12.5f, 14.5f);
+        var frames = 0;
+        while (frames++ < 600)
+        {
+            f.Step();
+            Assert.False(NavigationFixture.InsideGrownBox(agent.Placement.Position, 0.02f));
+            Assert.InRange(agent.Velocity.Length(), 0f, agent.Speed * 1.001f);
+            if (agent.Velocity == Vector3.Zero) break;
+        }
+        Assert.InRange(frames, 200, 599);   // about 13.5 units at 3.5 per second, plus starting and braking
+        Assert.InRange(agent.RemainingDistance, stoppingDistance - 0.01f, stoppingDistance + 0.01f);
+        // Measured along the path, which may bend on its last stretch.
+        Assert.InRange(Vector3.Distance(agent.Placement.Position, target), stoppingDistance - 0.1f, stoppingDistance + 0.01f);
+        var rest = agent.Placement.Position;
+        f.Step(30);
+        Assert.Equal(rest, agent.Placement.Position);
+    }
+
+    [Fact]
+    public void TurnsTowardItsMotionAtItsAngularSpeed()
+    {
+        using var f = new NavigationFixture();
+        f.Navigation.Mesh = NavigationFixture.Field(20);
+        var agent = f.Agent(new Vector3(0, 0, 0), setup: a => a.AngularSpeed = 90f);
+        agent.Destination = new Vector3(0, 0, -15);   // straight behind its forward (+z)
+        f.Step(30);
+        var turned = MathF.Acos(Math.Clamp(Vector3.Dot(agent.Placement.Forward, Vector3.UnitZ), -1f, 1f)) * 180f / MathF.PI;
+        Assert.InRange(turned, 40f, 45.01f);  // half a second at 90 degrees per second
+        f.Step(120);
+        Assert.True(Vector3.Dot(agent.Placement.Forward, -Vector3.UnitZ) > 0.999f);
+        Assert.InRange(agent.Velocity.Z, -3.51f, -3f);
+    }
+
+    [Fact]
+    public void StoppedAgentBrakesHoldsItsPlaceAndGoesOnWhenCleared()
+    {
+        using var f = new NavigationFixture();
+        f.Navigation.Mesh = NavigationFixture.Field(20);
+        var agent = f.Agent(new Vector3(-15, 0, 0));
+        agent.Destination = new Vector3(15, 0, 0);
+        f.Step(60);
+        agent.IsStopped = true;
+        var moving = agent.Placement.Position;
+        var braking = f.StepUntil(() => agent.Velocity == Vector3.Zero);
+        Assert.InRange(braking, 20, 40);  // 3.5 units per second lost at 8 per second squared
+        var held = agent.Placement.Position;
+        Assert.InRange(held.X - moving.X, 0.3f, 1.2f);
+        f.Step(60);
+        Assert.Equal(held, agent.Placement.Position);
+        Assert.True(agent.HasPath);
+        agent.IsStopped = false;
+        f.StepUntil(() => agent.RemainingDistance < 0.01f && agent.Velocity == Vector3.Zero);
+        Assert.Equal(15f, agent.Placement.Position.X, 0.01f);
+    }
+
+    [Fact]
+    public void DisabledAgentLeavesTheMeshAndSnapsBackWhenEnabled()
+    {
+        using var f = new NavigationFixture();
+        f.Navigation.Mesh = NavigationFixture.Level();
+        var agent = f.Agent(new Vector3(-6, 0.4f, -6));
+        Assert.True(agent.IsOnNavigationMesh);
+        Assert.Equal(new Vector3(-6, 0, -6), agent.Placement.Position);  // snapped down onto the ground
+        Assert.Contains(agent, f.Navigation.Agents);
+        agent.Destination = new Vector3(6, 0, -6);
+        f.Step(10);
+
+        agent.Enabled = false;
+        Assert.False(agent.IsOnNavigationMesh);
+        Assert.False(agent.HasPath);
+        Assert.DoesNotContain(agent, f.Navigation.Agents);
+        agent.Placement.Position = new Vector3(3, 5, 7);
+        f.Step(10);
+        Assert.Equal(new Vector3(3, 5, 7), agent.Placement.Position);   // moved by hand, left there
+        Assert.False(agent.CalculatePath(new Vector3(6, 0, 6), new NavigationPath()));
+
+        agent.Placement.Position = new Vector3(3, 1, 8.8f);
+        agent.Enabled = true;
+        Assert.True(agent.IsOnNavigationMesh);
+        Assert.Equal(new Vector3(3, 0, 8.8f), agent.Placement.Position);
+        Assert.Equal(0f, agent.Velocity.Length());
+
+        // Moved by hand while enabled: put back onto the mesh from there in the next step.
+        agent.Placement.Position = new Vector3(3, 0, 9.8f);
+        f.Step();
+        Assert.Equal(new Vector3(3, 0, 9.5f), agent.Placement.Position);
+
+        agent.Enabled = false;
+        agent.Placement.Position = new Vector3(0, 0, 40);
+        agent.Enabled = true;
+        Assert.False(agent.IsOnNavigationMesh);
+        Assert.False(agent.SetDestination(new Vector3(0, 0, 8)));
+        f.Step(10);
+        Assert.Equal(new Vector3(0, 0, 40), agent.Placement.Position);
+    }
+
+    [Fact]
+    public void BaseOffsetLiftsThePlacementAboveTheSurface()
+    {
+        using var f = new NavigationFixture();
+        f.Navigation.Mesh = NavigationFixture.Level();
+        var walker = f.Agent(new Vector3(-6, 1.2f, -6), setup: a => a.BaseOffset = 1.2f);
+        var flyer = f.Agent(new Vector3(-6, 21.5f, 6), setup: a => { a.BaseOffset = 1.5f; a.AreaMask = 2; });
+        Assert.Equal(1.2f, walker.Placement.Position.Y);
+        Assert.Equal(21.5f, flyer.Placement.Position.Y);
+        walker.Destination = new Vector3(6, 0, -6);
+        flyer.Destination = new Vector3(0, 20, 0);   // over the box, which does not reach up there
+        Assert.Equal(2, flyer.Path.CornerCount);
+        for (var i = 0; i < 120; i++)
+        {
+            f.Step();
+            Assert.Equal(1.2f, walker.Placement.Position.Y);
+            Assert.Equal(21.5f, flyer.Placement.Position.Y);
+        }
+        Assert.True(walker.Placement.Position.X > -3f);
+        walker.BaseOffset = 0.25f;
+        Assert.Equal(0.25f, walker.Placement.Position.Y);
+    }
+
+    [Fact]
+    public void OffMeshDestinationLeadsToTheNearestReachablePoint()
+    {
+        using var f = new NavigationFixture();
+        f.Navigation.Mesh = NavigationFixture.Level();
+        var agent = f.Agent(new Vector3(-6, 0, 0));
+        Assert.True(agent.SetDestination(new Vector3(0, 0, 0.2f)));   // inside the box, nearest its +z face
+        Assert.Equal(NavigationPathStatus.Partial, agent.PathStatus);
+        f.StepUntil(() => agent.HasPath && agent.RemainingDistance < 0.01f && agent.Velocity == Vector3.Zero);
+        Assert.True(Vector3.Distance(new Vector3(0, 0, 2.5f), agent.Placement.Position) < 0.01f, agent.Placement.Position.ToString());
+    }
+
+    [Fact]
+    public void AgentsJoinAMeshSetAfterThemAndFollowItsReplacement()
+    {
+        using var f = new NavigationFixture();
+        var agent = f.Agent(new Vector3(-6, 0, -6));
+        Assert.False(agent.IsOnNavigationMesh);
+        Assert.False(f.Navigation.SamplePosition(Vector3.Zero, 10f, -1, out _));
+        f.Navigation.Mesh = NavigationFixture.Level();
+        Assert.True(agent.IsOnNavigationMesh);
+        agent.Destination = new Vector3(6, 0, -6);
+        f.Navigation.Mesh = NavigationFixture.Level(b => b.AddBox(new Vector3(0, 1, -6), new Vector3(2, 2, 7)));
+        Assert.True(agent.HasPath);
+        Assert.True(agent.Path.CornerCount > 2);   // planned again around the new wall
+    }
+
+    [Theory]
+    [InlineData(0f)]     // head on
+    [InlineData(90f)]    // across each other's way
+    public void TwoAgentsCrossingDoNotPassThroughEachOther(float angle)
+    {
+        using var f = new NavigationFixture();
+        f.Navigation.Mesh = NavigationFixture.Field(20);
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, angle * MathF.PI / 180f);
+        var a = f.Agent(new Vector3(-8, 0, 0.05f), "a");
+        var b = f.Agent(Vector3.Transform(new Vector3(8, 0, 0), turn), "b");
+        a.Destination = new Vector3(8, 0, 0.05f);
+        b.Destination = Vector3.Transform(new Vector3(-8, 0, 0), turn);
+        var closest = float.MaxValue;
+        for (var i = 0; i < 600; i++)
+        {
+            f.Step();
+            closest = MathF.Min(closest, Vector3.Distance(a.Placement.Position, b.Placement.Position));
+        }
+        Assert.InRange(closest, 0.99f, 1.6f);    // radii 0.5 each: they brushed past, not through
+        Assert.Equal(a.Destination.X, a.Placement.Position.X, 0.05f);
+        Assert.Equal(b.Destination.X, b.Placement.Position.X, 0.05f);
+        Assert.Equal(b.Destination.Z, b.Placement.Position.Z, 0.05f);
+    }
+
+    [Fact]
+    public void EightyAgentsWalkingToOnePointSpreadIntoACrowdAndRest()
+    {
+        using var f = new NavigationFixture();
+        f.Navigation.Mesh = NavigationFixture.Field(30);
+        var agents = new List<NavigationAgent>();
+        for (var i = 0; i < 80; i++)
+        {
+            var agent = f.Agent(new Vector3(-25 + (i % 10) * 1.5f, 0, -12 + (i / 10) * 1.5f));
+            agent.Destination = new Vector3(15, 0, 0);
+            agents.Add(agent);
+        }
+        f.Step(60 * 20);
+        var before = agents.Select(a => a.Placement.Position).ToArray();
+        f.Step(60 * 3);
+        var drift = agents.Select((a, i) => Vector3.Distance(a.Placement.Position, before[i])).Max();
+        Assert.InRange(drift, 0f, 0.02f);   // at rest: no jitter
+        Assert.All(agents, a => Assert.Equal(Vector3.Zero, a.Velocity));
+
+        var closest = float.MaxValue;
+        for (var i = 0; i < agents.Count; i++)
+        for (var j = i + 1; j < agents.Count; j++)
+            closest = MathF.Min(closest, Vector3.Distance(agents[i].Placement.Position, agents[j].Placement.Position));
+        Assert.InRange(closest, 0.98f, 2f);   // spread, not piled on one spot
+        var farthest = agents.Max(a => Vector3.Distance(a.Placement.Position, new Vector3(15, 0, 0)));
+        Assert.InRange(farthest, 3f, 8f);     // a packed crowd round the point: 80 discs of radius 0.5 fill about 5 units
+    }
+}

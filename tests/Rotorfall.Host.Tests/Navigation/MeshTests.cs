@@ -1,0 +1,160 @@
+using System.Numerics;
+
+namespace Rotorfall.Host.Tests;
+
+public class MeshTests
+{
+    private static readonly NavigationMesh Level = NavigationFixture.Level();
+
+    public static TheoryData<Vector3, float, int, bool, int, float> NearestCases => new()
+    {
+        // point, search distance, mask, found, area, distance
+        { new Vector3(0, 0, -8), 1f, NavigationMesh.AllAreas, true, 0, 0f },
+        { new Vector3(0, 0, 0), 5f, 1, true, 0, 2.5f },          // inside the box: out to its grown face
+        { new Vector3(0, 0, 0), 2f, 1, false, -1, float.PositiveInfinity },
+        { new Vector3(0, 0, -12), 3f, 1, true, 0, 2.5f },        // beyond the edge, which is grown in by the radius
+        { new Vector3(0, 19, -8), 5f, NavigationMesh.AllAreas, true, 1, 1f },
+        { new Vector3(0, 19, -8), 25f, 1, true, 0, 19f },        // the flight surface is masked out
+        { new Vector3(0, 10, -8), 5f, 2, false, -1, float.PositiveInfinity },
+        { new Vector3(0, 0, -8), 5f, 0, false, -1, float.PositiveInfinity },
+    };
+
+    [Theory]
+    [MemberData(nameof(NearestCases))]
+    public void NearestPointHonoursDistanceAndMask(Vector3 point, float distance, int mask, bool found, int area, float expected)
+    {
+        Assert.Equal(found, Level.SamplePosition(point, distance, mask, out var hit));
+        Assert.Equal(found, hit.Hit);
+        Assert.Equal(area, hit.Area);
+        if (!found)
+        {
+            Assert.Equal(point, hit.Position);
+            Assert.True(float.IsPositiveInfinity(hit.Distance));
+            return;
+        }
+        Assert.Equal(expected, hit.Distance, 0.02f);
+        Assert.Equal(expected, Vector3.Distance(point, hit.Position), 0.02f);
+        Assert.False(NavigationFixture.InsideGrownBox(hit.Position));
+    }
+
+    [Fact]
+    public void PathGoesAroundTheObstacleAndIsPulledStraight()
+    {
+        var path = new NavigationPath();
+        Assert.True(Level.CalculatePath(new Vector3(-6, 0, 0.5f), new Vector3(6, 0, -0.5f), NavigationMesh.AllAreas, path));
+        Assert.Equal(NavigationPathStatus.Complete, path.Status);
+        Assert.Equal(new Vector3(-6, 0, 0.5f), path.GetCorner(0));
+        Assert.Equal(new Vector3(6, 0, -0.5f), path.End);
+        Assert.InRange(path.CornerCount, 3, 8);
+        for (var i = 1; i < path.CornerCount; i++)
+        {
+            var a = path.GetCorner(i - 1);
+            var b = path.GetCorner(i);
+            for (var t = 0f; t <= 1f; t += 0.02f) Assert.False(NavigationFixture.InsideGrownBox(Vector3.Lerp(a, b, t), 0.02f), $"segment {i} enters the box");
+        }
+        // Hugging the grown box: not much longer than going round its corner points.
+        Assert.InRange(path.Length, 12.5f, 14.5f);
+
+        Assert.True(Level.CalculatePath(new Vector3(-6, 0, -6), new Vector3(6, 0, -6), NavigationMesh.AllAreas, path));
+        // The start lies on a portal here, which once read as a crossed funnel.
+        Assert.Equal(2, path.CornerCount);
+        Assert.Equal(12f, path.Length, 0.001f);
+    }
+
+    [Fact]
+    public void PathsStayOnTheirSurface()
+    {
+        var path = new NavigationPath();
+        Assert.True(Level.CalculatePath(new Vector3(-6, 20, 0), new Vector3(6, 20, 0), NavigationMesh.AllAreas, path));
+        Assert.Equal(2, path.CornerCount);  // the box does not reach up to the flight surface
+        Assert.All(path.Corners.ToArray(), c => Assert.Equal(20f, c.Y));
+        Assert.True(Level.CalculatePath(new Vector3(-6, 0, -6), new Vector3(6, 20, -6), 1, path));
+        Assert.Equal(0f, path.End.Y);
+    }
+
+    [Fact]
+    public void UnreachableTargetsGivePartialPathsToTheNearestReachablePoint()
+    {
+        var builder = new NavigationMeshBuilder { AgentRadius = 0.5f };
+        builder.AddRectangle(new Vector2(-10, -5), new Vector2(0, 5), 0f);
+        builder.AddRectangle(new Vector2(1, -5), new Vector2(10, 5), 0f);
+        var marked = builder.AddRectangle(new Vector2(-10, 10), new Vector2(10, 20), 0f);
+        builder.MarkArea(marked, new Vector2[] { new(-10, 14), new(10, 14), new(10, 16), new(-10, 16) }, 2);
+        var mesh = builder.Build();
+        var path = new NavigationPath();
+
+        // Two islands with a gap between them.
+        Assert.True(mesh.CalculatePath(new Vector3(-5, 0, 0), new Vector3(5, 0, 1), NavigationMesh.AllAreas, path));
+        Assert.Equal(NavigationPathStatus.Partial, path.Status);
+        Assert.Equal(-0.5f, path.End.X, 0.01f);
+        Assert.Equal(1f, path.End.Z, 0.01f);
+
+        // Far off the mesh: partial, ending at the edge nearest the target.
+        Assert.True(mesh.CalculatePath(new Vector3(-5, 0, 0), new Vector3(-5, 0, -30), NavigationMesh.AllAreas, path));
+        Assert.Equal(NavigationPathStatus.Partial, path.Status);
+        Assert.Equal(new Vector3(-5, 0, -4.5f), path.End);
+
+        // A strip of area 2 across the third surface: closed to mask 1, open to mask 1 | 4.
+        Assert.True(mesh.CalculatePath(new Vector3(0, 0, 12), new Vector3(0, 0, 18), 1, path));
+        Assert.Equal(NavigationPathStatus.Partial, path.Status);
+        Assert.Equal(14f, path.End.Z, 0.01f);
+        Assert.True(mesh.CalculatePath(new Vector3(0, 0, 12), new Vector3(0, 0, 18), 1 | 4, path));
+        Assert.Equal(NavigationPathStatus.Complete, path.Status);
+        Assert.Equal(2, path.CornerCount);
+    }
+
+    [Fact]
+    public void PathsFromOffTheMeshOrUnderAnEmptyMaskAreInvalid()
+    {
+        var path = new NavigationPath();
+        Assert.False(Level.CalculatePath(new Vector3(0, 0, 30), new Vector3(0, 0, -8), NavigationMesh.AllAreas, path));
+        Assert.Equal(NavigationPathStatus.Invalid, path.Status);
+        Assert.Equal(0, path.CornerCount);
+        Assert.False(Level.CalculatePath(new Vector3(0, 0, -8), new Vector3(0, 0, 8), 0, path));
+        Assert.Equal(NavigationPathStatus.Invalid, path.Status);
+        // The start inside the box is within the start search distance of nothing: 2.5 > 2.
+        Assert.False(Level.CalculatePath(new Vector3(0, 0, 0), new Vector3(0, 0, 8), 1, path));
+    }
+
+    [Fact]
+    public void BadDeclarationsAreRefused()
+    {
+        var builder = new NavigationMeshBuilder();
+        Assert.Throws<ArgumentOutOfRangeException>(() => builder.AddRectangle(Vector2.Zero, Vector2.One, 0f, area: 32));
+        Assert.Throws<ArgumentException>(() => builder.AddSurface(new Vector2[] { new(0, 0), new(1, 1), new(1, 0), new(0, 1) }, 0f));
+        Assert.Throws<ArgumentException>(() => builder.AddObstacle(new Vector2[] { new(0, 0), new(2, 0), new(1, 0.5f), new(2, 2), new(0, 2) }, 0f, 1f));
+        Assert.Throws<ArgumentOutOfRangeException>(() => builder.AddBox(Vector3.Zero, new Vector3(1, 0, 1)));
+        Assert.Throws<ArgumentOutOfRangeException>(() => builder.AddCylinder(Vector3.Zero, -1f, 2f));
+        Assert.Throws<ArgumentException>(() => Level.SamplePosition(new Vector3(float.NaN, 0, 0), 1f, -1, out _));
+    }
+
+    [Fact]
+    public void TownMeshIsConvexLinkedAndClearOfObstacles()
+    {
+        var (mesh, boxes, cylinders) = Town.Build(seed: 3, buildings: 150);
+        Assert.True(mesh.PolygonCount > 150);
+        foreach (var polygon in mesh.Polygons)
+        {
+            var n = polygon.VertexCount;
+            Assert.InRange(n, 3, 12);
+            for (var k = 0; k < n; k++)
+            {
+                var a = polygon.GetVertex(k);
+                var b = polygon.GetVertex((k + 1) % n);
+                var c = polygon.GetVertex((k + 2) % n);
+                var turn = (b.X - a.X) * (c.Z - b.Z) - (b.Z - a.Z) * (c.X - b.X);
+                Assert.True(turn >= -1e-4f, $"polygon {polygon.Index} is not convex at corner {k}");
+                var across = polygon.GetNeighbour(k);
+                if (across < 0) continue;
+                // The neighbour holds the same edge the other way round and links back.
+                var other = mesh.GetPolygon(across);
+                var back = Enumerable.Range(0, other.VertexCount).Single(j => other.GetNeighbour(j) == polygon.Index);
+                Assert.Equal(b, other.GetVertex(back));
+                Assert.Equal(a, other.GetVertex((back + 1) % other.VertexCount));
+            }
+            var centre = polygon.Centre;
+            foreach (var box in boxes) Assert.False(box.Contains(centre, 0.45f), $"polygon {polygon.Index} lies in a building");
+            foreach (var (middle, radius) in cylinders) Assert.True(Vector2.Distance(new(centre.X, centre.Z), middle) > radius + 0.45f);
+        }
+    }
+}
