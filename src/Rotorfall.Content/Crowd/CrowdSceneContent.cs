@@ -105,6 +105,11 @@ internal static class CrowdSceneContent
         var scanner = scene.CreateObject("Scanner");
         scanner.Placement.Position = new Vector3(0, 6.45f, 0);
         scanner.AddBehaviour<RayScanner>();
+        var sign = scanner.AddBehaviour<WorldLabel>();
+        sign.Text = "SAFE ZONE";
+        sign.Height = 1.3f;
+        sign.Offset = new Vector3(0, 2.9f, 0);
+        sign.Colour = LitWindow;
 
         for (var i = 0; i < 20; i++)
         {
