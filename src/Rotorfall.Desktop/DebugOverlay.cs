@@ -21,7 +21,7 @@ internal sealed class DebugOverlay
 
     public DebugOverlay(GameHost host) => _host = host;
 
-    public void Draw(Camera camera)
+    public void Draw(Camera camera, in ViewVolume volume)
     {
         Rlgl.DrawRenderBatchActive();
         // Wires show through walls, so what hides behind a building is still seen.
@@ -29,13 +29,23 @@ internal sealed class DebugOverlay
         var physics = _host.Physics;
         var colliders = physics.Colliders;
         for (var i = 0; i < colliders.Count; i++)
-            DrawCollider(colliders[i], colliders[i].AttachedRigidBody != null ? BodyColour : StaticColour);
+        {
+            var collider = colliders[i];
+            if (Seen(collider, volume)) DrawCollider(collider, collider.AttachedRigidBody != null ? BodyColour : StaticColour);
+        }
         var triggers = physics.Triggers;
-        for (var i = 0; i < triggers.Count; i++) DrawCollider(triggers[i], TriggerColour);
+        for (var i = 0; i < triggers.Count; i++)
+            if (Seen(triggers[i], volume)) DrawCollider(triggers[i], TriggerColour);
         DrawRays(physics.LastFrameRays, camera.FarPlane);
         // The navigation mesh, its areas and the agents' paths are drawn here once navigation exists.
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthTest();
+    }
+
+    private static bool Seen(Collider collider, in ViewVolume volume)
+    {
+        if (!collider.TryGetWorldBounds(out var min, out var max)) return true;
+        return volume.MayContain((min + max) * 0.5f, Vector3.Distance(min, max) * 0.5f);
     }
 
     private static void DrawCollider(Collider collider, Color colour)
@@ -56,7 +66,7 @@ internal sealed class DebugOverlay
                 var radius = capsule.WorldRadius;
                 var half = MathF.Max(capsule.WorldHeight / 2f - radius, 0f);
                 var axis = capsule.WorldAxis;
-                Raylib.DrawCapsuleWires(centre - axis * half, centre + axis * half, radius, 8, 3, colour);
+                Raylib.DrawCapsuleWires(centre - axis * half, centre + axis * half, radius, 6, 2, colour);
                 break;
         }
     }

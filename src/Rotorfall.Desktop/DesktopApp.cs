@@ -114,7 +114,7 @@ internal static class DesktopApp
         if (options.Frames is not null)
         {
             Console.WriteLine(statistics.Format());
-            Console.WriteLine(breakdown.Format());
+            Console.Error.WriteLine(breakdown.Format());
         }
         host.Log.Line(quitByWindow ? "window closed" : $"stopped after {frame} frames");
         host.Quit();

@@ -10,7 +10,7 @@ namespace Rotorfall.Desktop;
 /// </summary>
 internal sealed class PrimitiveGeometry
 {
-    private const int Slices = 10;
+    private const int Slices = 9;
 
     private readonly List<Vector3> _vertices = new();
     private readonly List<Vector3> _normals = new();

@@ -81,7 +81,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             var batches = rendering.Batches;
             for (var i = 0; i < batches.Count; i++) DrawBatch(batches[i]);
             DrawShadows(rendering);
-            overlay?.Draw(camera);
+            overlay?.Draw(camera, _volume);
         }
         finally
         {

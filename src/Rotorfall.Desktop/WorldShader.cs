@@ -14,14 +14,15 @@ internal static class WorldShader
         in mat4 instanceTransform;
         uniform mat4 mvp;
         uniform vec3 cameraPosition;
+        uniform int shadowPass;
+        // In the shadow pass the normal's slot carries the quad's local position instead: fewer
+        // varyings make a software rasteriser's triangle setup cheaper.
         out vec3 fragNormal;
-        out vec3 fragLocal;
         out float fragDistance;
         void main()
         {
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
-            fragNormal = mat3(instanceTransform) * vertexNormal;
-            fragLocal = vertexPosition;
+            fragNormal = shadowPass == 1 ? vertexPosition : mat3(instanceTransform) * vertexNormal;
             fragDistance = length(world.xyz - cameraPosition);
             gl_Position = mvp * world;
         }
@@ -30,7 +31,6 @@ internal static class WorldShader
     public const string Fragment = """
         #version 330
         in vec3 fragNormal;
-        in vec3 fragLocal;
         in float fragDistance;
         uniform vec4 colDiffuse;
         uniform vec3 emission;
@@ -56,7 +56,7 @@ internal static class WorldShader
             float fog = fogAmount();
             if (shadowPass == 1)
             {
-                float r = length(fragLocal.xz) * 2.0;
+                float r = length(fragNormal.xz) * 2.0;
                 float a = shadowStrength * (1.0 - smoothstep(0.3, 1.0, r)) * (1.0 - fog);
                 finalColor = vec4(0.0, 0.0, 0.0, a);
                 return;

@@ -11,6 +11,7 @@ public class DesktopCommandLineTests
         { "--frames 30 --screenshot out/shot.PNG", new DesktopOptions { Frames = 30, ScreenshotPath = "out/shot.PNG" } },
         { "--seed -7", new DesktopOptions { Seed = -7 } },
         { "--seed 0 --frames 1", new DesktopOptions { Seed = 0, Frames = 1 } },
+        { "--scene Crowd --debug-overlay", new DesktopOptions { Scene = "Crowd", DebugOverlay = true } },
     };
 
     [Theory]

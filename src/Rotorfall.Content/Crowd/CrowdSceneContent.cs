@@ -105,6 +105,11 @@ internal static class CrowdSceneContent
         var scanner = scene.CreateObject("Scanner");
         scanner.Placement.Position = new Vector3(0, 6.45f, 0);
         scanner.AddBehaviour<RayScanner>();
+        var sign = scanner.AddBehaviour<WorldLabel>();
+        sign.Text = "SAFE ZONE";
+        sign.Height = 1.3f;
+        sign.Offset = new Vector3(0, 2.9f, 0);
+        sign.Colour = LitWindow;
 
         for (var i = 0; i < 20; i++)
         {
@@ -181,7 +186,7 @@ internal static class CrowdSceneContent
         var torso = Part(scene, root, "Torso", Mesh.Box, shirt, new Vector3(0, 1.42f, 0.04f), new Vector3(0.62f, 0.72f, 0.36f));
         torso.CastsBlobShadow = true;
         torso.BlobShadowRadius = 0.6f;
-        Part(scene, root, "Head", Mesh.Sphere, skin, new Vector3(0, 2.02f, 0.1f), new Vector3(0.44f, 0.46f, 0.44f));
+        Part(scene, root, "Head", Mesh.Box, skin, new Vector3(0, 2.0f, 0.1f), new Vector3(0.4f, 0.42f, 0.4f));
         Part(scene, root, "Hair", Mesh.Box, Hair[random.Next(Hair.Length)], new Vector3(0, 2.22f, 0.06f), new Vector3(0.38f, 0.12f, 0.38f));
         walker._leftLeg = Limb(scene, root, "LeftLeg", new Vector3(-0.13f, 0.9f, 0), Mesh.Box, trousers, new Vector3(0.21f, 0.86f, 0.24f), -0.44f);
         walker._rightLeg = Limb(scene, root, "RightLeg", new Vector3(0.13f, 0.9f, 0), Mesh.Box, trousers, new Vector3(0.21f, 0.86f, 0.24f), -0.44f);

@@ -27,10 +27,11 @@ internal sealed class CrowdWalker : Behaviour
         _angle += _angularSpeed * dt;
         var radius = _radius + 1.2f * MathF.Sin(t * 0.37f);
         var (s, c) = MathF.SinCos(_angle);
-        Placement.Position = new Vector3(radius * c, 0f, radius * s);
+        // The crowd's parent stays at the origin, so local is world here and skips a matrix inverse per zombie.
+        Placement.LocalPosition = new Vector3(radius * c, 0f, radius * s);
         // Facing along the walk: the tangent of the circle, in the direction the angle grows.
         var direction = _angularSpeed >= 0f ? new Vector3(-s, 0f, c) : new Vector3(s, 0f, -c);
-        Placement.Rotation = Rotations.LookRotation(direction, Vector3.UnitY) * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.08f * MathF.Sin(t * 2.1f));
+        Placement.LocalRotation = Rotations.LookRotation(direction, Vector3.UnitY) * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.08f * MathF.Sin(t * 2.1f));
 
         var swing = 0.55f * MathF.Sin(t * _stride);
         if (_leftLeg != null) _leftLeg.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, swing);
