@@ -128,6 +128,43 @@ public class MeshTests
         Assert.Throws<ArgumentException>(() => Level.SamplePosition(new Vector3(float.NaN, 0, 0), 1f, -1, out _));
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void PathsAcrossTheTownStayOnTheMesh(int seed)
+    {
+        var (mesh, _, _) = Town.Build(seed, buildings: 150);
+        var random = new Random(seed);
+        var path = new NavigationPath();
+        for (var n = 0; n < 100; n++)
+        {
+            Vector3 Point()
+            {
+                NavigationHit hit;
+                while (!mesh.SamplePosition(new Vector3(random.NextSingle() * 190 - 95, 0, random.NextSingle() * 190 - 95), 10f, -1, out hit)) { }
+                return hit.Position;
+            }
+            var from = Point();
+            var to = Point();
+            Assert.True(mesh.CalculatePath(from, to, -1, path));
+            // The town's open ground is one piece except for pockets walled in by touching buildings.
+            if (path.Status != NavigationPathStatus.Complete) continue;
+            Assert.True(Vector3.Distance(to, path.End) < 1e-4f);
+            Assert.True(path.Length >= Vector3.Distance(from, to) - 1e-3f);
+            for (var i = 1; i < path.CornerCount; i++)
+            {
+                var a = path.GetCorner(i - 1);
+                var b = path.GetCorner(i);
+                var steps = (int)MathF.Ceiling(Vector3.Distance(a, b) / 0.25f);
+                for (var k = 0; k <= steps; k++)
+                {
+                    var p = Vector3.Lerp(a, b, k / (float)Math.Max(steps, 1));
+                    Assert.True(mesh.SamplePosition(p, 1f, -1, out var on) && on.Distance < 0.01f, $"path {n} leaves the mesh at {p}");
+                }
+            }
+        }
+    }
+
     [Fact]
     public void TownMeshIsConvexLinkedAndClearOfObstacles()
     {
