@@ -197,7 +197,22 @@ public class AgentTests
             agent.Destination = new Vector3(15, 0, 0);
             agents.Add(agent);
         }
-        f.Step(60 * 20);
+        // Walking in: no agent ever jumps or turns back on itself from one frame to the next.
+        var last = agents.Select(a => a.Placement.Position).ToArray();
+        var lastStep = new Vector3[agents.Count];
+        for (var frame = 0; frame < 60 * 20; frame++)
+        {
+            f.Step();
+            for (var i = 0; i < agents.Count; i++)
+            {
+                var step = agents[i].Placement.Position - last[i];
+                Assert.InRange(step.Length(), 0f, 3.5f / 60f * 1.1f);
+                if (step.Length() > 0.005f && lastStep[i].Length() > 0.005f)
+                    Assert.True(Vector3.Dot(step, lastStep[i]) > 0f, $"agent {i} turned back at frame {frame}");
+                lastStep[i] = step;
+                last[i] = agents[i].Placement.Position;
+            }
+        }
         var before = agents.Select(a => a.Placement.Position).ToArray();
         f.Step(60 * 3);
         var drift = agents.Select((a, i) => Vector3.Distance(a.Placement.Position, before[i])).Max();
