@@ -73,6 +73,29 @@ public class MeshTests
     }
 
     [Fact]
+    public void ConcaveSurfaceKeepsPathsARadiusFromItsInnerCorner()
+    {
+        var builder = new NavigationMeshBuilder { AgentRadius = 0.5f };
+        builder.AddSurface(new Vector2[] { new(0, 0), new(10, 0), new(10, 4), new(4, 4), new(4, 10), new(0, 10) }, 0f);
+        var mesh = builder.Build();
+        var path = new NavigationPath();
+        Assert.True(mesh.CalculatePath(new Vector3(8, 0, 2), new Vector3(2, 0, 8), NavigationMesh.AllAreas, path));
+        Assert.Equal(NavigationPathStatus.Complete, path.Status);
+        var corner = new Vector2(4, 4);
+        var nearest = float.MaxValue;
+        for (var i = 1; i < path.CornerCount; i++)
+        for (var t = 0f; t <= 1f; t += 0.01f)
+        {
+            var p = Vector3.Lerp(path.GetCorner(i - 1), path.GetCorner(i), t);
+            nearest = MathF.Min(nearest, Vector2.Distance(new Vector2(p.X, p.Z), corner));
+        }
+        Assert.InRange(nearest, 0.49f, 0.6f);   // round the inner corner, hugging it at the radius
+        // Outer edges are kept a radius away too: the far corner of the L is not walkable.
+        Assert.True(mesh.SamplePosition(new Vector3(0.2f, 0, 0.2f), 1f, -1, out var hit));
+        Assert.Equal(new Vector3(0.5f, 0, 0.5f), hit.Position);
+    }
+
+    [Fact]
     public void UnreachableTargetsGivePartialPathsToTheNearestReachablePoint()
     {
         var builder = new NavigationMeshBuilder { AgentRadius = 0.5f };
