@@ -139,7 +139,7 @@ public sealed class Navigation
     /// <summary>Plans the agent's path to its destination from where it stands.</summary>
     internal bool Replan(NavigationAgent agent)
     {
-        agent.Arrived = false;
+        agent.Arrived = agent.ContactArrived = false;
         agent.BlockedTime = 0f;
         var path = agent.PathBuffer;
         if (!agent.HasDestination || !agent.IsOnNavigationMesh)
@@ -171,7 +171,7 @@ public sealed class Navigation
         agent.Polygon = -1;
         agent.FlatVelocity = Vector2.Zero;
         agent.Desired = Vector2.Zero;
-        agent.Arrived = false;
+        agent.Arrived = agent.ContactArrived = false;
         agent.PathBuffer.Clear();
     }
 
@@ -186,6 +186,8 @@ public sealed class Navigation
         for (var i = 0; i < _activeCount; i++)
         {
             var agent = _active[i];
+            // Resting by contact lasts only while the contact does: once the way clears it walks on.
+            if (agent.ContactArrived) agent.Arrived = agent.ContactArrived = false;
             var preferred = PreferredVelocity(agent, deltaTime);
             if (!agent.Arrived && agent.HasPath) ArriveByContact(i);
             if (agent.Arrived) preferred = Vector2.Zero;
@@ -223,8 +225,9 @@ public sealed class Navigation
         for (var i = 0; i < _agents.Count; i++)
         {
             var agent = _agents[i];
-            // A placement moved by hand (or with its parent) is put back onto the mesh from there.
-            if (agent.Placement.Position != agent.WrittenPosition) Snap(agent, replan: agent.HasDestination);
+            // A placement moved by hand (or with its parent) is put back onto the mesh from there;
+            // its path is mended like any change of polygon, planned anew only when that fails.
+            if (agent.Placement.Position != agent.WrittenPosition && !Snap(agent, replan: agent.HasDestination && !agent.HasPath)) continue;
             if (!agent.IsOnNavigationMesh) continue;
             _active[_activeCount++] = agent;
             _largestRadius = MathF.Max(_largestRadius, agent.Radius);
@@ -351,7 +354,7 @@ public sealed class Navigation
             if (_neighbourDistance[baseIndex + n] > contact * contact) continue;
             if (Vector2.DistanceSquared(other.Goal, agent.Goal) > touch * touch) continue;
             if (!nearGoal && Vector2.DistanceSquared(other.Flat, agent.Goal) >= own) continue;
-            agent.Arrived = true;
+            agent.Arrived = agent.ContactArrived = true;
             return;
         }
     }

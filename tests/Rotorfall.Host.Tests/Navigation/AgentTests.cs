@@ -112,6 +112,27 @@ public class AgentTests
     }
 
     [Fact]
+    public void WalkingAgentMovedByHandGoesOnToItsDestination()
+    {
+        using var f = new NavigationFixture();
+        f.Navigation.Mesh = NavigationFixture.Level();
+        var agent = f.Agent(new Vector3(-6, 0, -6));
+        var target = new Vector3(6, 0, 6);
+        agent.Destination = target;
+        f.Step(20);
+        agent.Placement.Position = new Vector3(6, 0, -6);    // elsewhere on the mesh: the path is mended
+        f.Step();
+        Assert.True(Vector3.Distance(new Vector3(6, 0, -6), agent.Placement.Position) < 0.1f);
+        agent.Placement.Position = new Vector3(30, 0, 0);    // off the mesh: it stops and waits
+        f.Step(5);
+        Assert.False(agent.IsOnNavigationMesh);
+        Assert.Equal(new Vector3(30, 0, 0), agent.Placement.Position);
+        agent.Placement.Position = new Vector3(-6, 0, 9);    // back within reach: planned again
+        f.StepUntil(() => agent.HasPath && agent.RemainingDistance < 0.01f && agent.Velocity == Vector3.Zero);
+        Assert.True(Vector3.Distance(target, agent.Placement.Position) < 0.01f);
+    }
+
+    [Fact]
     public void BaseOffsetLiftsThePlacementAboveTheSurface()
     {
         using var f = new NavigationFixture();
