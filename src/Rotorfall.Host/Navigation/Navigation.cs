@@ -12,9 +12,9 @@ namespace Rotorfall.Host;
 public sealed class Navigation
 {
     private const int MaxNeighbours = 10;
-    private const float CellSize = 2f;
+    private const float CellSize = 4f;
     private const float LookAheadSeconds = 1f;
-    private const float MaxLookAhead = 3f;
+    private const float MaxLookAhead = 2.5f;
     private const float SeparationMargin = 0.2f;
     private const float ReplanAfterBlocked = 0.5f;
     private const float HeightSeparation = 1f;
@@ -31,6 +31,8 @@ public sealed class Navigation
     private int[] _nextInBucket = new int[64];
     private int[] _cellX = new int[64];
     private int[] _cellZ = new int[64];
+    private Vector2[] _flat = new Vector2[64];
+    private float[] _height = new float[64];
     private int[] _neighbours = new int[64 * MaxNeighbours];
     private float[] _neighbourDistance = new float[64 * MaxNeighbours];
     private int[] _neighbourCount = new int[64];
@@ -137,7 +139,7 @@ public sealed class Navigation
     /// <summary>Plans the agent's path to its destination from where it stands.</summary>
     internal bool Replan(NavigationAgent agent)
     {
-        agent.Arrived = false;
+        agent.Arrived = agent.ContactArrived = false;
         agent.BlockedTime = 0f;
         var path = agent.PathBuffer;
         if (!agent.HasDestination || !agent.IsOnNavigationMesh)
@@ -156,8 +158,11 @@ public sealed class Navigation
     internal void WritePlacement(NavigationAgent agent)
     {
         var placement = agent.Placement;
-        placement.Position = new Vector3(agent.Flat.X, agent.Height + agent.BaseOffset, agent.Flat.Y);
-        agent.WrittenPosition = placement.Position;
+        var position = new Vector3(agent.Flat.X, agent.Height + agent.BaseOffset, agent.Flat.Y);
+        if (position == agent.WrittenPosition && placement.Position == position) return;
+        placement.Position = position;
+        // A root placement holds exactly what was written; under a parent it is rounded through the parent's matrix.
+        agent.WrittenPosition = placement.Parent == null ? position : placement.Position;
     }
 
     private static void LeaveMesh(NavigationAgent agent)
@@ -166,7 +171,7 @@ public sealed class Navigation
         agent.Polygon = -1;
         agent.FlatVelocity = Vector2.Zero;
         agent.Desired = Vector2.Zero;
-        agent.Arrived = false;
+        agent.Arrived = agent.ContactArrived = false;
         agent.PathBuffer.Clear();
     }
 
@@ -181,6 +186,8 @@ public sealed class Navigation
         for (var i = 0; i < _activeCount; i++)
         {
             var agent = _active[i];
+            // Resting by contact lasts only while the contact does: once the way clears it walks on.
+            if (agent.ContactArrived) agent.Arrived = agent.ContactArrived = false;
             var preferred = PreferredVelocity(agent, deltaTime);
             if (!agent.Arrived && agent.HasPath) ArriveByContact(i);
             if (agent.Arrived) preferred = Vector2.Zero;
@@ -207,6 +214,8 @@ public sealed class Navigation
             _nextInBucket = new int[size];
             _cellX = new int[size];
             _cellZ = new int[size];
+            _flat = new Vector2[size];
+            _height = new float[size];
             _neighbourCount = new int[size];
             _neighbours = new int[size * MaxNeighbours];
             _neighbourDistance = new float[size * MaxNeighbours];
@@ -216,8 +225,9 @@ public sealed class Navigation
         for (var i = 0; i < _agents.Count; i++)
         {
             var agent = _agents[i];
-            // A placement moved by hand (or with its parent) is put back onto the mesh from there.
-            if (agent.Placement.Position != agent.WrittenPosition) Snap(agent, replan: agent.HasDestination);
+            // A placement moved by hand (or with its parent) is put back onto the mesh from there;
+            // its path is mended like any change of polygon, planned anew only when that fails.
+            if (agent.Placement.Position != agent.WrittenPosition && !Snap(agent, replan: agent.HasDestination && !agent.HasPath)) continue;
             if (!agent.IsOnNavigationMesh) continue;
             _active[_activeCount++] = agent;
             _largestRadius = MathF.Max(_largestRadius, agent.Radius);
@@ -236,6 +246,8 @@ public sealed class Navigation
         for (var i = 0; i < _activeCount; i++)
         {
             var flat = _active[i].Flat;
+            _flat[i] = flat;
+            _height[i] = _active[i].Height;
             var cx = (int)MathF.Floor(flat.X / CellSize);
             var cz = (int)MathF.Floor(flat.Y / CellSize);
             _cellX[i] = cx;
@@ -267,9 +279,8 @@ public sealed class Navigation
             for (var j = _bucketHead[Bucket(cx, cz)]; j >= 0; j = _nextInBucket[j])
             {
                 if (j == i || _cellX[j] != cx || _cellZ[j] != cz) continue;
-                var other = _active[j];
-                if (MathF.Abs(other.Height - agent.Height) > HeightSeparation) continue;
-                var d = Vector2.DistanceSquared(flat, other.Flat);
+                if (MathF.Abs(_height[j] - agent.Height) > HeightSeparation) continue;
+                var d = Vector2.DistanceSquared(flat, _flat[j]);
                 if (d >= limit) continue;
                 if (count == MaxNeighbours)
                 {
@@ -300,7 +311,11 @@ public sealed class Navigation
         var corners = agent.PathBuffer.Corners;
         var reach = MathF.Max(0.05f, agent.Speed * deltaTime);
         while (agent.Corner < corners.Length - 1 && Vector2.DistanceSquared(agent.Flat, Flat(corners[agent.Corner])) < reach * reach) agent.Corner++;
-        var left = agent.RemainingDistance - agent.StoppingDistance;
+        // The whole rest of the path only matters once braking or arrival could be near.
+        var next = Flat(corners[agent.Corner]);
+        var left = Vector2.Distance(agent.Flat, next) - agent.StoppingDistance;
+        var brakingReach = agent.Speed * agent.Speed / (2f * MathF.Max(agent.Acceleration, 1e-3f)) + agent.Speed * deltaTime;
+        if (agent.Corner == corners.Length - 1 || left < brakingReach) left = agent.RemainingDistance - agent.StoppingDistance;
         agent.Left = left;
         if (left <= 1e-3f)
         {
@@ -339,7 +354,7 @@ public sealed class Navigation
             if (_neighbourDistance[baseIndex + n] > contact * contact) continue;
             if (Vector2.DistanceSquared(other.Goal, agent.Goal) > touch * touch) continue;
             if (!nearGoal && Vector2.DistanceSquared(other.Flat, agent.Goal) >= own) continue;
-            agent.Arrived = true;
+            agent.Arrived = agent.ContactArrived = true;
             return;
         }
     }

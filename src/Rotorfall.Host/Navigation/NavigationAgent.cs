@@ -33,6 +33,7 @@ public sealed class NavigationAgent : Behaviour
     internal Vector2 Desired;
     internal int Corner;
     internal bool Arrived;
+    internal bool ContactArrived;
     internal bool HasDestination;
     internal float BlockedTime;
     internal Vector3 WrittenPosition;
@@ -176,7 +177,7 @@ public sealed class NavigationAgent : Behaviour
     {
         HasDestination = false;
         PathBuffer.Clear();
-        Arrived = false;
+        Arrived = ContactArrived = false;
     }
 
     /// <summary>Moves it at once to the mesh point nearest <paramref name="position"/>; false (and off the mesh) when there is none near.</summary>
@@ -184,6 +185,7 @@ public sealed class NavigationAgent : Behaviour
     {
         if (RegistryIndex < 0) return false;
         Placement.Position = position;
+        FlatVelocity = Vector2.Zero;
         return Host.Navigation.Snap(this, replan: true);
     }
 

@@ -406,52 +406,57 @@ public sealed class NavigationMesh
 
     /// <summary>
     /// Moves a point along the ground plane from <paramref name="from"/> (inside the polygon)
-    /// toward <paramref name="to"/>, crossing into neighbours the mask admits. Each step goes to
-    /// the neighbour, across an edge at the current polygon's point nearest the target, whose own
-    /// nearest point is no farther from it; where none is, it stops at that point, which slides
-    /// it along walls. Meant for short moves (a frame's step or a push), not for long rays.
+    /// toward <paramref name="to"/>: a short breadth-first search over the polygons the mask
+    /// admits whose shared edges come within the circle around the move, ending in the one that
+    /// holds the target or, when none does (a wall is in the way), at the point nearest the target
+    /// of all it looked at, which slides the point along walls. Meant for short moves (a frame's
+    /// step or a push), not for long rays.
     /// </summary>
     internal int MoveAlongSurface(int polygon, Vector2 from, Vector2 to, int areaMask, out Vector2 result, out bool blocked)
     {
-        blocked = false;
-        var current = polygon;
-        Span<int> visited = stackalloc int[16];
-        var visitedCount = 0;
-        visited[visitedCount++] = current;
-        while (true)
+        const int Limit = 32;
+        Span<int> queue = stackalloc int[Limit];
+        var count = 0;
+        var head = 0;
+        queue[count++] = polygon;
+        var centre = (from + to) * 0.5f;
+        var reach = Vector2.Distance(from, to) * 0.5f + 1e-3f;
+        var reachSquared = reach * reach;
+        var best = polygon;
+        var bestPoint = from;
+        var bestDistance = Vector2.DistanceSquared(from, to);
+        while (head < count)
         {
+            var current = queue[head++];
             if (Contains(current, to))
             {
+                blocked = false;
                 result = to;
                 return current;
             }
             var nearest = ClosestPoint(current, to);
-            var nearestDistance = Vector2.DistanceSquared(nearest, to);
-            var best = -1;
-            var bestDistance = nearestDistance + 1e-9f;
+            var distance = Vector2.DistanceSquared(nearest, to);
+            if (distance < bestDistance)
+            {
+                best = current;
+                bestPoint = nearest;
+                bestDistance = distance;
+            }
             var start = _polygonStart[current];
             var end = _polygonStart[current + 1];
-            for (var k = start; k < end; k++)
+            for (var k = start; k < end && count < Limit; k++)
             {
                 var neighbour = _polygonNeighbours[k];
-                if (neighbour < 0 || !Admits(areaMask, _areas[neighbour]) || visited[..visitedCount].Contains(neighbour)) continue;
+                if (neighbour < 0 || !Admits(areaMask, _areas[neighbour]) || queue[..count].Contains(neighbour)) continue;
                 var a = Flat(_vertices[_polygonVertices[k]]);
                 var b = Flat(_vertices[_polygonVertices[k + 1 < end ? k + 1 : start]]);
-                if (Vector2.DistanceSquared(ClosestOnSegment(nearest, a, b), nearest) > 1e-6f) continue;
-                var d = Vector2.DistanceSquared(ClosestPoint(neighbour, to), to);
-                if (d > bestDistance) continue;
-                best = neighbour;
-                bestDistance = d;
+                if (Vector2.DistanceSquared(ClosestOnSegment(centre, a, b), centre) > reachSquared) continue;
+                queue[count++] = neighbour;
             }
-            if (best < 0 || visitedCount == visited.Length)
-            {
-                blocked = true;
-                result = nearest;
-                return current;
-            }
-            visited[visitedCount++] = best;
-            current = best;
         }
+        blocked = true;
+        result = bestPoint;
+        return best;
     }
 
     /// <summary>Plans from a polygon and a point on it toward a target; see <see cref="CalculatePath"/>.</summary>

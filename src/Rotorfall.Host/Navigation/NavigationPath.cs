@@ -9,8 +9,8 @@ namespace Rotorfall.Host;
 /// </summary>
 public sealed class NavigationPath
 {
-    private Vector3[] _corners = new Vector3[16];
-    private int[] _polygons = new int[64];
+    private Vector3[] _corners = new Vector3[32];
+    private int[] _polygons = new int[256];
 
     public NavigationPathStatus Status { get; internal set; } = NavigationPathStatus.Invalid;
 

@@ -38,7 +38,8 @@ internal static class PathStraightener
             // read a collinear funnel (the start lying on a portal) as crossed.
             if (portalRight != right && Cross(apex, right, portalRight) >= 0f)
             {
-                if (apex == right || Cross(apex, left, portalRight) < 0f)
+                // A side still at the apex sets no bound yet (the apex is often an end of the next portals).
+                if (apex == right || apex == left || Cross(apex, left, portalRight) < 0f)
                 {
                     right = portalRight;
                     rightIndex = i;
@@ -57,7 +58,7 @@ internal static class PathStraightener
 
             if (portalLeft != left && Cross(apex, left, portalLeft) <= 0f)
             {
-                if (apex == left || Cross(apex, right, portalLeft) > 0f)
+                if (apex == left || apex == right || Cross(apex, right, portalLeft) > 0f)
                 {
                     left = portalLeft;
                     leftIndex = i;

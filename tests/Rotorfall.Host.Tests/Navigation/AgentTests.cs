@@ -112,6 +112,27 @@ public class AgentTests
     }
 
     [Fact]
+    public void WalkingAgentMovedByHandGoesOnToItsDestination()
+    {
+        using var f = new NavigationFixture();
+        f.Navigation.Mesh = NavigationFixture.Level();
+        var agent = f.Agent(new Vector3(-6, 0, -6));
+        var target = new Vector3(6, 0, 6);
+        agent.Destination = target;
+        f.Step(20);
+        agent.Placement.Position = new Vector3(6, 0, -6);    // elsewhere on the mesh: the path is mended
+        f.Step();
+        Assert.True(Vector3.Distance(new Vector3(6, 0, -6), agent.Placement.Position) < 0.1f);
+        agent.Placement.Position = new Vector3(30, 0, 0);    // off the mesh: it stops and waits
+        f.Step(5);
+        Assert.False(agent.IsOnNavigationMesh);
+        Assert.Equal(new Vector3(30, 0, 0), agent.Placement.Position);
+        agent.Placement.Position = new Vector3(-6, 0, 9);    // back within reach: planned again
+        f.StepUntil(() => agent.HasPath && agent.RemainingDistance < 0.01f && agent.Velocity == Vector3.Zero);
+        Assert.True(Vector3.Distance(target, agent.Placement.Position) < 0.01f);
+    }
+
+    [Fact]
     public void BaseOffsetLiftsThePlacementAboveTheSurface()
     {
         using var f = new NavigationFixture();
@@ -197,7 +218,22 @@ public class AgentTests
             agent.Destination = new Vector3(15, 0, 0);
             agents.Add(agent);
         }
-        f.Step(60 * 20);
+        // Walking in: no agent ever jumps or turns back on itself from one frame to the next.
+        var last = agents.Select(a => a.Placement.Position).ToArray();
+        var lastStep = new Vector3[agents.Count];
+        for (var frame = 0; frame < 60 * 20; frame++)
+        {
+            f.Step();
+            for (var i = 0; i < agents.Count; i++)
+            {
+                var step = agents[i].Placement.Position - last[i];
+                Assert.InRange(step.Length(), 0f, 3.5f / 60f * 1.1f);
+                if (step.Length() > 0.005f && lastStep[i].Length() > 0.005f)
+                    Assert.True(Vector3.Dot(step, lastStep[i]) > 0f, $"agent {i} turned back at frame {frame}");
+                lastStep[i] = step;
+                last[i] = agents[i].Placement.Position;
+            }
+        }
         var before = agents.Select(a => a.Placement.Position).ToArray();
         f.Step(60 * 3);
         var drift = agents.Select((a, i) => Vector3.Distance(a.Placement.Position, before[i])).Max();

@@ -73,6 +73,29 @@ public class MeshTests
     }
 
     [Fact]
+    public void ConcaveSurfaceKeepsPathsARadiusFromItsInnerCorner()
+    {
+        var builder = new NavigationMeshBuilder { AgentRadius = 0.5f };
+        builder.AddSurface(new Vector2[] { new(0, 0), new(10, 0), new(10, 4), new(4, 4), new(4, 10), new(0, 10) }, 0f);
+        var mesh = builder.Build();
+        var path = new NavigationPath();
+        Assert.True(mesh.CalculatePath(new Vector3(8, 0, 2), new Vector3(2, 0, 8), NavigationMesh.AllAreas, path));
+        Assert.Equal(NavigationPathStatus.Complete, path.Status);
+        var corner = new Vector2(4, 4);
+        var nearest = float.MaxValue;
+        for (var i = 1; i < path.CornerCount; i++)
+        for (var t = 0f; t <= 1f; t += 0.01f)
+        {
+            var p = Vector3.Lerp(path.GetCorner(i - 1), path.GetCorner(i), t);
+            nearest = MathF.Min(nearest, Vector2.Distance(new Vector2(p.X, p.Z), corner));
+        }
+        Assert.InRange(nearest, 0.49f, 0.6f);   // round the inner corner, hugging it at the radius
+        // Outer edges are kept a radius away too: the far corner of the L is not walkable.
+        Assert.True(mesh.SamplePosition(new Vector3(0.2f, 0, 0.2f), 1f, -1, out var hit));
+        Assert.Equal(new Vector3(0.5f, 0, 0.5f), hit.Position);
+    }
+
+    [Fact]
     public void UnreachableTargetsGivePartialPathsToTheNearestReachablePoint()
     {
         var builder = new NavigationMeshBuilder { AgentRadius = 0.5f };
@@ -126,6 +149,43 @@ public class MeshTests
         Assert.Throws<ArgumentOutOfRangeException>(() => builder.AddBox(Vector3.Zero, new Vector3(1, 0, 1)));
         Assert.Throws<ArgumentOutOfRangeException>(() => builder.AddCylinder(Vector3.Zero, -1f, 2f));
         Assert.Throws<ArgumentException>(() => Level.SamplePosition(new Vector3(float.NaN, 0, 0), 1f, -1, out _));
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void PathsAcrossTheTownStayOnTheMesh(int seed)
+    {
+        var (mesh, _, _) = Town.Build(seed, buildings: 150);
+        var random = new Random(seed);
+        var path = new NavigationPath();
+        for (var n = 0; n < 100; n++)
+        {
+            Vector3 Point()
+            {
+                NavigationHit hit;
+                while (!mesh.SamplePosition(new Vector3(random.NextSingle() * 190 - 95, 0, random.NextSingle() * 190 - 95), 10f, -1, out hit)) { }
+                return hit.Position;
+            }
+            var from = Point();
+            var to = Point();
+            Assert.True(mesh.CalculatePath(from, to, -1, path));
+            // The town's open ground is one piece except for pockets walled in by touching buildings.
+            if (path.Status != NavigationPathStatus.Complete) continue;
+            Assert.True(Vector3.Distance(to, path.End) < 1e-4f);
+            Assert.True(path.Length >= Vector3.Distance(from, to) - 1e-3f);
+            for (var i = 1; i < path.CornerCount; i++)
+            {
+                var a = path.GetCorner(i - 1);
+                var b = path.GetCorner(i);
+                var steps = (int)MathF.Ceiling(Vector3.Distance(a, b) / 0.25f);
+                for (var k = 0; k <= steps; k++)
+                {
+                    var p = Vector3.Lerp(a, b, k / (float)Math.Max(steps, 1));
+                    Assert.True(mesh.SamplePosition(p, 1f, -1, out var on) && on.Distance < 0.01f, $"path {n} leaves the mesh at {p}");
+                }
+            }
+        }
     }
 
     [Fact]
