@@ -18,7 +18,7 @@ public static class GameLaunch
     {
         Scenes.SceneNames.Initial, Scenes.SceneNames.FirstEntry, Scenes.SceneNames.ThirdPerson,
         Scenes.SceneNames.FirstPerson, Scenes.SceneNames.Transition, Scenes.SceneNames.InterfaceTest,
-        Scenes.SceneNames.SaveLoadExample, Scenes.SceneNames.Crowd,
+        Scenes.SceneNames.SaveLoadExample, Scenes.SceneNames.Crowd, Scenes.SceneNames.Gallery,
     };
 
     public static void Start(GameHost host, string? sceneName = null)
@@ -51,6 +51,7 @@ public static class GameLaunch
         Scenes.SceneNames.InterfaceTest => () => host.Scenes.LoadAsync(Scenes.SceneNames.InterfaceTest, LoadSceneMode.Single),
         Scenes.SceneNames.SaveLoadExample => () => host.Scenes.LoadAsync(Scenes.SceneNames.SaveLoadExample, LoadSceneMode.Single),
         Scenes.SceneNames.Crowd => () => host.Scenes.LoadAsync(Scenes.SceneNames.Crowd, LoadSceneMode.Single),
+        Scenes.SceneNames.Gallery => () => host.Scenes.LoadAsync(Scenes.SceneNames.Gallery, LoadSceneMode.Single),
         _ => throw new ArgumentException($"unknown scene '{sceneName}'; the scenes are {string.Join(", ", SceneNames)}"),
     };
 }

@@ -7,7 +7,9 @@ namespace Rotorfall.Desktop;
 /// <summary>
 /// The developer's view over the world (F3, or <c>--debug-overlay</c> at start): collider
 /// wireframes (green static, blue on rigid bodies), trigger volumes (orange), and the last frame's
-/// ray casts (yellow to the hit, dim red where they missed), drawn inside the 3D pass.
+/// ray casts (yellow to the hit, dim red where they missed), the navigation mesh (cyan on the
+/// ground, magenta on the flight surface, walls brighter than the edges between polygons) and the
+/// agents' paths (white, from the agent through its remaining corners), drawn inside the 3D pass.
 /// </summary>
 internal sealed class DebugOverlay
 {
@@ -16,6 +18,9 @@ internal sealed class DebugOverlay
     private static readonly Color TriggerColour = new(255, 150, 40, 255);
     private static readonly Color HitRayColour = new(255, 230, 40, 255);
     private static readonly Color MissRayColour = new(200, 60, 60, 200);
+    private static readonly Color PathColour = new(245, 245, 245, 255);
+    private static readonly Color[] AreaColours = { new(40, 220, 230, 255), new(230, 80, 220, 255), new(240, 200, 60, 255), new(120, 255, 120, 255) };
+    private static readonly Vector3 Lift = new(0f, 0.06f, 0f);
 
     private readonly GameHost _host;
 
@@ -37,7 +42,7 @@ internal sealed class DebugOverlay
         for (var i = 0; i < triggers.Count; i++)
             if (Seen(triggers[i], volume)) DrawCollider(triggers[i], TriggerColour);
         DrawRays(physics.LastFrameRays, camera.FarPlane);
-        // The navigation mesh, its areas and the agents' paths are drawn here once navigation exists.
+        DrawNavigation(_host.Navigation);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthTest();
     }
@@ -86,6 +91,40 @@ internal sealed class DebugOverlay
                 var length = float.IsFinite(ray.Length) ? ray.Length : farPlane;
                 Raylib.DrawLine3D(ray.Origin, ray.Origin + ray.Direction * length, MissRayColour);
             }
+        }
+    }
+
+    private static void DrawNavigation(Navigation navigation)
+    {
+        if (navigation.Mesh is { } mesh)
+        {
+            foreach (var polygon in mesh.Polygons)
+            {
+                var full = AreaColours[polygon.Area % AreaColours.Length];
+                var inner = new Color(full.R, full.G, full.B, (byte)70);
+                var count = polygon.VertexCount;
+                for (var k = 0; k < count; k++)
+                {
+                    // Each shared edge is drawn once, from the polygon with the lower index.
+                    var neighbour = polygon.GetNeighbour(k);
+                    if (neighbour >= 0 && neighbour < polygon.Index) continue;
+                    Raylib.DrawLine3D(polygon.GetVertex(k) + Lift, polygon.GetVertex((k + 1) % count) + Lift, neighbour < 0 ? full : inner);
+                }
+            }
+        }
+        var agents = navigation.Agents;
+        for (var i = 0; i < agents.Count; i++)
+        {
+            var agent = agents[i];
+            var corners = agent.RemainingCorners;
+            if (corners.Length == 0) continue;
+            var from = agent.Placement.Position - new Vector3(0f, agent.BaseOffset, 0f) + Lift;
+            foreach (var corner in corners)
+            {
+                Raylib.DrawLine3D(from, corner + Lift, PathColour);
+                from = corner + Lift;
+            }
+            Raylib.DrawSphereWires(from, 0.15f, 3, 4, PathColour);
         }
     }
 }

@@ -18,6 +18,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private const int CullFront = 0;
     private const int CullBack = 1;
 
+    private readonly ParticleRenderer _particles;
     private readonly GameHost _host;
     private readonly Dictionary<HostMesh, RayMesh> _meshes = new(ReferenceEqualityComparer.Instance);
     private readonly Shader _shader;
@@ -31,6 +32,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     public WorldRenderer(GameHost host)
     {
         _host = host;
+        _particles = new ParticleRenderer(host);
         _shader = Raylib.LoadShaderFromMemory(WorldShader.Vertex, WorldShader.Fragment);
         if (!Raylib.IsShaderValid(_shader)) throw new DesktopException("the world shader did not compile (is OpenGL 3.3 available?)");
         _shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(_shader, "instanceTransform");
@@ -81,6 +83,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             var batches = rendering.Batches;
             for (var i = 0; i < batches.Count; i++) DrawBatch(batches[i]);
             DrawShadows(rendering);
+            _particles.Draw(camera);
             overlay?.Draw(camera, _volume);
         }
         finally
@@ -228,6 +231,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+        _particles.Dispose();
         foreach (var mesh in _meshes.Values) Raylib.UnloadMesh(mesh);
         _meshes.Clear();
         // Unloading the material unloads its shader (ours) with it.

@@ -65,5 +65,23 @@ internal static class HumanoidRig
         shape.Primitive = primitive;
         shape.Size = size;
         shape.Colour = colour;
+
+        // The primitive meshes are one unit across; cylinders and capsules two units tall.
+        var (mesh, scale) = primitive switch
+        {
+            PartPrimitive.Box => (Mesh.Box, size),
+            PartPrimitive.Sphere => (Mesh.Sphere, size),
+            PartPrimitive.Cylinder => (Mesh.Cylinder, new Vector3(size.X, size.Y / 2f, size.Z)),
+            _ => (Mesh.Capsule, new Vector3(size.X, size.Y / 2f, size.Z)),
+        };
+        o.Placement.LocalScale = scale;
+        var renderer = o.AddBehaviour<MeshRenderer>();
+        renderer.Mesh = mesh;
+        renderer.Material.Colour = colour;
+        if (joint.Name == Torso)
+        {
+            renderer.CastsBlobShadow = true;
+            renderer.BlobShadowRadius = 0.55f;
+        }
     }
 }

@@ -10,4 +10,5 @@ internal static class SceneNames
     public const string InterfaceTest = "InterfaceTest";
     public const string SaveLoadExample = "SaveLoadExample";
     public const string Crowd = "Crowd";
+    public const string Gallery = "Gallery";
 }

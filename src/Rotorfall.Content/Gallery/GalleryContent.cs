@@ -1,0 +1,322 @@
+using System.Numerics;
+using Rotorfall.Content.Characters;
+using Rotorfall.Content.Effects;
+using Rotorfall.Content.Interface;
+using Rotorfall.Content.Sounds;
+using Rotorfall.Content.Sprites;
+using Rotorfall.Host;
+
+namespace Rotorfall.Content.Gallery;
+
+/// <summary>
+/// "Gallery": every host service at work in one town square. A crowd of zombies and civilians
+/// walks the navigation mesh round the buildings with health bars over their heads, crates drop
+/// and tumble to rest, explosions go off on a timer, a beacon bobs and a radar dish turns on
+/// tweens, and a panel offers buttons, a follow-camera toggle, a tag field and a countdown bar.
+/// Where a maintainer looks first when something draws or moves wrongly.
+/// </summary>
+internal static class GalleryContent
+{
+    public const int ZombieCount = 36;
+    public const int CivilianCount = 10;
+    private const float Half = 34f;
+
+    private static readonly Colour Grass = Colour.FromHex("#5d8a4a");
+    private static readonly Colour Road = Colour.FromHex("#3a3d42");
+    private static readonly Colour Paving = Colour.FromHex("#b9ad98");
+    private static readonly Colour Lane = Colour.FromHex("#e8e2cf");
+    private static readonly Colour RoofColour = Colour.FromHex("#6b5b53");
+    private static readonly Colour LitWindow = Colour.FromHex("#ffe6a0");
+    private static readonly Colour DarkWindow = Colour.FromHex("#4a6378");
+    private static readonly Colour Metal = Colour.FromHex("#8d949c");
+    private static readonly Colour Horizon = Colour.FromHex("#cddde6");
+    private static readonly Colour SkyTop = Colour.FromHex("#5f9fd6");
+    private static readonly Colour[] Walls =
+    {
+        Colour.FromHex("#e3d5b8"), Colour.FromHex("#d9a38f"), Colour.FromHex("#9fb7c9"), Colour.FromHex("#c7c1d6"),
+        Colour.FromHex("#e8c07d"), Colour.FromHex("#a7c4a0"),
+    };
+
+    // Blocks round the square: centre (x, z), footprint (width, depth), height, yaw.
+    private static readonly (Vector2 At, Vector2 Size, float Height, float Yaw)[] Blocks =
+    {
+        (new(-22f, 20f), new(10f, 8f), 14f, 0f), (new(-6f, 24f), new(8f, 7f), 9f, 0f), (new(12f, 23f), new(12f, 8f), 18f, 0f),
+        (new(26f, 8f), new(8f, 10f), 11f, 90f), (new(24f, -14f), new(9f, 9f), 7f, 90f), (new(6f, -24f), new(12f, 7f), 12f, 180f),
+        (new(-14f, -23f), new(9f, 8f), 16f, 180f), (new(-26f, -4f), new(8f, 12f), 10f, 270f), (new(9f, 6f), new(5f, 5f), 5f, 15f),
+    };
+
+    public static void Build(Scene scene)
+    {
+        var host = scene.Host;
+        var random = new Random(1222);
+        Light(host.Rendering);
+        BuildNavigation(host);
+        var rig = BuildCamera(scene);
+        BuildGround(scene);
+        for (var i = 0; i < Blocks.Length; i++) BuildBlock(scene, random, i);
+        var (beacon, dish) = BuildProps(scene);
+
+        var crowd = scene.CreateObject("Crowd");
+        Placement? tagged = null;
+        WorldLabel? tagLabel = null;
+        for (var i = 0; i < ZombieCount + CivilianCount; i++)
+        {
+            var zombie = i < ZombieCount;
+            var walker = BuildWalker(scene, crowd, random, i, zombie);
+            if (i == 0)
+            {
+                tagged = walker.Placement;
+                tagLabel = walker.SceneObject.AddBehaviour<WorldLabel>();
+                tagLabel.Offset = new Vector3(0f, 2.75f, 0f);
+                tagLabel.Height = 0.45f;
+                tagLabel.Colour = Palette.Amber;
+            }
+        }
+        rig.SetTarget(tagged);
+        rig.SnapToTargets();
+
+        var director = scene.CreateObject("GalleryDirector");
+        director.SetActive(false);
+        var show = director.AddBehaviour<GalleryDirector>();
+        var sound = director.AddBehaviour<AudioSource>();
+        sound.Output = host.Audio.Mixer.Group(AudioMixer.SoundGroupName);
+        show._sound = sound;
+        show._rig = rig;
+        show._tagged = tagged!;
+        show._tagLabel = tagLabel!;
+        BuildPanel(scene, show);
+        director.SetActive(true);
+
+        Animate(beacon, dish);
+        var smoke = host.Instantiate(EffectTemplates.LaserSmoke, new Vector3(12f + 3f, 18.6f, 23f), Quaternion.Identity);
+        smoke.SceneObject.Name = "ChimneySmoke";
+    }
+
+    private static void Light(Rendering rendering)
+    {
+        rendering.Lighting.Direction = new Vector3(0.45f, -1f, 0.35f);
+        rendering.Lighting.LightColour = new Colour(1f, 0.93f, 0.8f);
+        rendering.Lighting.AmbientColour = new Colour(0.46f, 0.52f, 0.62f);
+        rendering.Lighting.GroundAmbientColour = new Colour(0.3f, 0.27f, 0.23f);
+        rendering.Lighting.ShadowGroundHeight = 0.01f;
+        rendering.Fog.Enabled = true;
+        rendering.Fog.Colour = Horizon;
+        rendering.Fog.StartDistance = 40f;
+        rendering.Fog.EndDistance = 110f;
+    }
+
+    private static void BuildNavigation(GameHost host)
+    {
+        var builder = new NavigationMeshBuilder { AgentRadius = 0.45f };
+        builder.AddRectangle(new Vector2(-Half, -Half), new Vector2(Half, Half), 0f);
+        foreach (var block in Blocks)
+            builder.AddBox(new Vector3(block.At.X, block.Height / 2f, block.At.Y), new Vector3(block.Size.X, block.Height, block.Size.Y), block.Yaw);
+        builder.AddCylinder(new Vector3(0f, 0f, 0f), 1.4f, 6f);
+        host.Navigation.Mesh = builder.Build();
+    }
+
+    private static FollowCamera BuildCamera(Scene scene)
+    {
+        var rig = scene.CreateObject("FollowCamera").AddBehaviour<FollowCamera>();
+        rig.FollowOffset = new Vector3(0f, 25f, -15f);
+        rig.LookAtOffset = new Vector3(0f, 0f, 4f);
+        rig.PositionDamping = 0.6f;
+        rig.RotationDamping = 0.35f;
+        var camera = scene.CreateObject("Main Camera").AddBehaviour<Camera>();
+        camera.FieldOfView = 55f;
+        camera.NearPlane = 0.5f;
+        camera.FarPlane = 250f;
+        camera.ClearColour = Horizon;
+        camera.SkyColour = SkyTop;
+        rig.Camera = camera;
+        return rig;
+    }
+
+    private static void BuildGround(Scene scene)
+    {
+        Part(scene, null, "Ground", Mesh.Plane, Grass, new Vector3(0f, 0f, 0f), new Vector3(240f, 1f, 240f));
+        var floor = scene.CreateObject("Floor").AddBehaviour<BoxCollider>();
+        floor.Size = new Vector3(240f, 0.2f, 240f);
+        floor.Centre = new Vector3(0f, -0.1f, 0f);
+        Part(scene, null, "Square", Mesh.Plane, Paving, new Vector3(0f, 0.005f, 0f), new Vector3(2f * Half, 1f, 2f * Half));
+        Part(scene, null, "RoadNorthSouth", Mesh.Plane, Road, new Vector3(0f, 0.01f, 0f), new Vector3(7f, 1f, 2f * Half + 40f));
+        Part(scene, null, "RoadEastWest", Mesh.Plane, Road, new Vector3(0f, 0.011f, 0f), new Vector3(2f * Half + 40f, 1f, 7f));
+        for (var i = -9; i <= 9; i++)
+        {
+            if (Math.Abs(i) < 1) continue;
+            Part(scene, null, "LaneMark", Mesh.Box, Lane, new Vector3(0f, 0.02f, i * 4f), new Vector3(0.25f, 0.02f, 1.6f));
+            Part(scene, null, "LaneMark", Mesh.Box, Lane, new Vector3(i * 4f, 0.02f, 0f), new Vector3(1.6f, 0.02f, 0.25f));
+        }
+    }
+
+    private static void BuildBlock(Scene scene, Random random, int index)
+    {
+        var (at, size, height, yaw) = Blocks[index];
+        var block = scene.CreateObject("Building");
+        block.Placement.Position = new Vector3(at.X, 0f, at.Y);
+        block.Placement.Rotation = Rotations.FromEulerDegrees(0f, yaw, 0f);
+        var walls = Part(scene, block, "Walls", Mesh.Box, Walls[index % Walls.Length], new Vector3(0f, height / 2f, 0f), new Vector3(size.X, height, size.Y));
+        walls.SceneObject.AddBehaviour<BoxCollider>();
+        Part(scene, block, "Roof", Mesh.Box, RoofColour, new Vector3(0f, height + 0.25f, 0f), new Vector3(size.X + 0.4f, 0.5f, size.Y + 0.4f));
+        var floors = Math.Max(1, (int)(height / 3.2f) - 1);
+        for (var f = 0; f < floors; f++)
+        {
+            foreach (var side in new[] { 1f, -1f })
+            {
+                var lit = random.NextDouble() < 0.35;
+                var band = Part(scene, block, "Windows", Mesh.Box, lit ? LitWindow : DarkWindow,
+                    new Vector3(0f, 2.2f + f * 3.2f, side * (size.Y / 2f + 0.03f)), new Vector3(size.X * 0.8f, 1.1f, 0.08f));
+                if (lit) band.Material.EmissionColour = new Colour(0.35f, 0.28f, 0.12f);
+            }
+        }
+        Part(scene, block, "Door", Mesh.Box, RoofColour, new Vector3(0f, 1.1f, -size.Y / 2f - 0.04f), new Vector3(1.4f, 2.2f, 0.08f));
+    }
+
+    private static (Placement Beacon, Placement Dish) BuildProps(Scene scene)
+    {
+        var mast = Part(scene, null, "BeaconMast", Mesh.Cylinder, Metal, new Vector3(0f, 3f, 0f), new Vector3(0.5f, 3f, 0.5f));
+        mast.SceneObject.AddBehaviour<CapsuleCollider>().Height = 2f;
+        Part(scene, null, "MastFoot", Mesh.Cylinder, RoofColour, new Vector3(0f, 0.3f, 0f), new Vector3(2.6f, 0.3f, 2.6f));
+        var beacon = Part(scene, null, "Beacon", Mesh.Sphere, Colour.FromHex("#ff5a36"), new Vector3(0f, 6.8f, 0f), new Vector3(1.1f, 1.1f, 1.1f));
+        beacon.Material.SetColour(Material.EmissionProperty, new Colour(0.9f, 0.3f, 0.15f));
+
+        var dishFoot = Part(scene, null, "DishFoot", Mesh.Box, Metal, new Vector3(12f, 18.9f, 23f), new Vector3(0.5f, 0.8f, 0.5f));
+        var dish = scene.CreateObject("RadarDish");
+        dish.Placement.Position = new Vector3(12f, 19.5f, 23f);
+        var face = Part(scene, dish, "DishFace", Mesh.Cylinder, Colour.FromHex("#e6e9ec"), new Vector3(0f, 0f, 0.3f), new Vector3(2.4f, 0.08f, 2.4f));
+        face.Placement.LocalRotation = Rotations.FromEulerDegrees(70f, 0f, 0f);
+        Part(scene, dish, "DishHorn", Mesh.Cone, Metal, new Vector3(0f, 0.1f, 0.7f), new Vector3(0.3f, 0.8f, 0.3f)).Placement.LocalRotation =
+            Rotations.FromEulerDegrees(70f, 0f, 0f);
+        _ = dishFoot;
+        return (beacon.Placement, dish.Placement);
+    }
+
+    private static NavigationAgent BuildWalker(Scene scene, SceneObject crowd, Random random, int index, bool zombie)
+    {
+        var root = scene.CreateObject(zombie ? "Zombie" : "Civilian", crowd);
+        root.SetActive(false);
+        var spot = RandomOpenSpot(scene.Host, random);
+        root.Placement.Position = spot;
+        root.Placement.Rotation = Rotations.FromEulerDegrees(0f, (float)random.NextDouble() * 360f, 0f);
+        if (zombie) CharacterBodies.AddZombie(root, random.Next());
+        else CharacterBodies.AddCivilian(root, random.Next());
+
+        var agent = root.AddBehaviour<NavigationAgent>();
+        agent.Speed = zombie ? 1.6f + (float)random.NextDouble() * 0.6f : 3.2f + (float)random.NextDouble() * 0.6f;
+        agent.Acceleration = zombie ? 4f : 10f;
+        agent.AngularSpeed = 240f;
+        agent.Radius = 0.4f;
+        agent.StoppingDistance = 0.3f;
+        root.AddBehaviour<GalleryWanderer>();
+
+        var body = root.AddBehaviour<CapsuleCollider>();
+        body.Centre = new Vector3(0f, 0.95f, 0f);
+        body.Radius = 0.35f;
+        body.Height = 1.9f;
+
+        var bar = root.AddBehaviour<WorldBar>();
+        bar.Offset = new Vector3(0f, 2.3f, 0f);
+        bar.Size = new Vector2(0.9f, 0.13f);
+        bar.FillColour = zombie ? Colour.FromHex("#d8342c") : Palette.Toxic;
+        bar.Fill = 0.3f + (float)random.NextDouble() * 0.7f;
+        root.SetActive(true);
+        return agent;
+    }
+
+    private static Vector3 RandomOpenSpot(GameHost host, Random random)
+    {
+        for (var attempt = 0; attempt < 16; attempt++)
+        {
+            var point = new Vector3((float)(random.NextDouble() * 2 - 1) * (Half - 3f), 0f, (float)(random.NextDouble() * 2 - 1) * (Half - 3f));
+            if (host.Navigation.SamplePosition(point, 0.1f, NavigationMesh.AllAreas, out var hit)) return hit.Position;
+        }
+        return new Vector3(0f, 0f, -6f);
+    }
+
+    private static void BuildPanel(Scene scene, GalleryDirector show)
+    {
+        var canvas = InterfaceKit.Canvas(scene, "GalleryCanvas");
+        var top = new Vector2(0.5f, 1f);
+        var bottom = new Vector2(0.5f, 0f);
+        var middle = new Vector2(0.5f, 0.5f);
+
+        var banner = AnchoredKit.Sliced(canvas, "Banner", top, top, new Vector2(0f, -30f), new Vector2(620f, 120f), SpriteNames.Panel, Colour.White);
+        var title = AnchoredKit.Label(banner.SceneObject, "Title", middle, new Vector2(0f, 4f), new Vector2(580f, 90f), "GALLERY", 72, Palette.Amber);
+        title.OutlineWidth = 5;
+        title.OutlineColour = Colour.FromHex("#3b1d00");
+
+        var panel = AnchoredKit.Sliced(canvas, "Controls", bottom, bottom, new Vector2(0f, 30f), new Vector2(1020f, 560f), SpriteNames.Panel, Colour.White);
+        var group = panel.SceneObject.AddBehaviour<PanelGroup>();
+        group.Alpha = 0f;
+        group.TweenAlpha(1f, 0.8f).WithDelay(0.3f);
+        var p = panel.SceneObject;
+
+        AnchoredKit.Label(p, "CountdownCaption", top, new Vector2(-250f, -40f), new Vector2(420f, 46f), "NEXT BURST", 34, Palette.TextDim, TextAlignment.Left);
+        var track = AnchoredKit.Sliced(p, "CountdownTrack", top, top, new Vector2(-250f, -96f), new Vector2(420f, 48f), SpriteNames.BarTrack, Colour.White);
+        var fill = AnchoredKit.Sliced(track.SceneObject, "CountdownFill", middle, middle, Vector2.Zero, new Vector2(420f, 48f), SpriteNames.BarFill, Palette.Amber);
+        fill.SetAnchors(Vector2.Zero, Vector2.One);
+        fill.SizeDelta = Vector2.Zero;
+        fill.AnchoredPosition = Vector2.Zero;
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillOrigin = FillOrigin.Left;
+        show._countdown = fill;
+
+        var row = AnchoredKit.Sliced(p, "FollowRow", top, top, new Vector2(250f, -40f), new Vector2(420f, 104f), SpriteNames.PanelInset, Colour.FromHex("#141c2b"));
+        AnchoredKit.Icon(row.SceneObject, "FollowIcon", SpriteNames.IconStar, new Vector2(-165f, 2f), 56, Palette.Sky);
+        AnchoredKit.Label(row.SceneObject, "FollowCaption", middle, new Vector2(-10f, 2f), new Vector2(240f, 64f), "Follow", 46, Palette.Text, TextAlignment.Left);
+        var box = AnchoredKit.Sliced(row.SceneObject, "FollowToggle", new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-16f, 2f), new Vector2(80f, 80f), SpriteNames.CheckBox, Colour.White);
+        box.CatchesClicks = true;
+        var follow = box.SceneObject.AddBehaviour<Toggle>();
+        follow.Checkmark = AnchoredKit.Icon(box.SceneObject, "FollowTick", SpriteNames.CheckMark, new Vector2(0f, 4f), 72, Palette.Toxic);
+        follow.SetIsOnWithoutNotify(true);
+        show._follow = follow;
+
+        AnchoredKit.Label(p, "TagCaption", top, new Vector2(0f, -176f), new Vector2(940f, 46f), "TAG", 34, Palette.TextDim, TextAlignment.Left);
+        var fieldBox = AnchoredKit.Sliced(p, "Tag", top, top, new Vector2(0f, -226f), new Vector2(940f, 104f), SpriteNames.PanelInset, Colour.FromHex("#0e1420"));
+        fieldBox.CatchesClicks = true;
+        var field = fieldBox.SceneObject.AddBehaviour<InputField>();
+        field.CharacterLimit = 16;
+        field.Label = AnchoredKit.Label(fieldBox.SceneObject, "Text", middle, new Vector2(12f, 0f), new Vector2(880f, 64f), "", 50, Palette.Text, TextAlignment.Left);
+        field.Placeholder = AnchoredKit.Label(fieldBox.SceneObject, "Placeholder", middle, new Vector2(12f, 0f), new Vector2(880f, 64f), "Name the zombie", 46, Palette.TextDim, TextAlignment.Left);
+        field.Text = "PATIENT ZERO";
+        show._tag = field;
+
+        var burst = AnchoredKit.SpriteButton(p, "Burst", bottom, bottom, new Vector2(-245f, 96f), new Vector2(440f, 124f), Palette.Amber);
+        AnchoredKit.Label(burst.SceneObject, "Caption", middle, new Vector2(0f, 6f), new Vector2(400f, 90f), "BURST", 56, Palette.ButtonText);
+        show._burst = burst;
+        var drop = AnchoredKit.SpriteButton(p, "Drop", bottom, bottom, new Vector2(245f, 96f), new Vector2(440f, 124f), Palette.Sky);
+        AnchoredKit.Label(drop.SceneObject, "Caption", middle, new Vector2(0f, 6f), new Vector2(400f, 90f), "DROP CRATES", 50, Palette.ButtonText);
+        show._drop = drop;
+        show._status = AnchoredKit.Label(p, "Status", bottom, new Vector2(0f, 28f), new Vector2(940f, 44f), "Tap a button, type a tag", 30, Palette.TextDim);
+    }
+
+    private static void Animate(Placement beacon, Placement dish)
+    {
+        Bob(beacon, up: true);
+        Turn(dish);
+    }
+
+    // Up and down for ever: each leg starts the next when it ends.
+    private static void Bob(Placement beacon, bool up) =>
+        beacon.TweenMoveY(up ? 7.6f : 6.8f, 1.2f).WithEase(Ease.InOutSine).WhenComplete(() =>
+        {
+            if (beacon.SceneObject.Exists) Bob(beacon, !up);
+        });
+
+    private static void Turn(Placement dish) =>
+        dish.TweenLocalRotate(new Vector3(0f, Rotations.ToEulerDegrees(dish.LocalRotation).Y + 120f, 0f), 2f).WithEase(Ease.Linear).WhenComplete(() =>
+        {
+            if (dish.SceneObject.Exists) Turn(dish);
+        });
+
+    private static MeshRenderer Part(Scene scene, SceneObject? parent, string name, Mesh mesh, Colour colour, Vector3 localPosition, Vector3 scale)
+    {
+        var o = scene.CreateObject(name, parent);
+        o.Placement.LocalPosition = localPosition;
+        o.Placement.LocalScale = scale;
+        var renderer = o.AddBehaviour<MeshRenderer>();
+        renderer.Mesh = mesh;
+        renderer.Material.Colour = colour;
+        return renderer;
+    }
+}

@@ -1,0 +1,73 @@
+using System.Numerics;
+using Rotorfall.Host;
+using Rotorfall.Host.Testing;
+
+namespace Rotorfall.Content.Tests;
+
+public class GallerySceneTests
+{
+    [Fact]
+    public void TheGalleryRunsEveryServiceHeadless()
+    {
+        using var test = new TestHost();
+        GameContent.Install(test.Host);
+        GameLaunch.LoadWithDefaultArgument(test.Host, "Gallery");
+        test.Steps(2);
+        var agents = test.Host.Navigation.Agents;
+        Assert.NotEmpty(agents);
+        Assert.All(agents, a => Assert.True(a.IsOnNavigationMesh));
+        var start = agents.Select(a => a.Placement.Position).ToArray();
+
+        for (var i = 0; i < 60 * 6; i++) test.Step(1f / 60f);
+
+        // The crowd walks, explosions have gone off, crates have fallen.
+        Assert.True(agents.Count(a => Vector3.Distance(a.Placement.Position, start[agents.ToList().IndexOf(a)]) > 1f) > agents.Count / 2);
+        Assert.True(test.Host.Effects.ParticleCount > 0);
+        var pieces = new List<RigidBody>();
+        test.Host.FindBehaviours(pieces);
+        Assert.NotEmpty(pieces);
+        Assert.All(pieces, p => Assert.True(p.Placement.Position.Y > -0.5f));
+    }
+
+    private static T Find<T>(TestHost test, string name) where T : Behaviour
+    {
+        var results = new List<T>();
+        test.Host.FindBehaviours(results);
+        return results.Single(b => b.Name == name);
+    }
+
+    [Fact]
+    public void ThePanelDrivesTheShow_BurstDropFollowAndTag()
+    {
+        using var test = new TestHost();
+        GameContent.Install(test.Host);
+        GameLaunch.LoadWithDefaultArgument(test.Host, "Gallery");
+        test.Steps(70);
+        var status = Find<TextLabel>(test, "Status");
+        void Tap(string name) => test.Tap(Find<InterfaceImage>(test, name).ScreenRect.Centre);
+
+        Tap("Burst");
+        Assert.StartsWith("Burst ", status.Text);
+        Assert.True(test.Host.Effects.ActiveEffects.Length > 1);
+
+        var before = new List<RigidBody>();
+        test.Host.FindBehaviours(before);
+        Tap("Drop");
+        var after = new List<RigidBody>();
+        test.Host.FindBehaviours(after);
+        Assert.Equal(before.Count + 7, after.Count);
+
+        var rig = Find<FollowCamera>(test, "FollowCamera");
+        Assert.NotNull(rig.Follow);
+        Tap("FollowToggle");
+        Assert.Null(rig.Follow);
+        Assert.Equal("Camera released", status.Text);
+
+        Tap("Tag");
+        test.Type("!");
+        test.Step();
+        test.PressKey(Key.Enter);
+        test.Step();
+        Assert.Equal("PATIENT ZERO!", Find<WorldLabel>(test, "Zombie").Text);
+    }
+}
