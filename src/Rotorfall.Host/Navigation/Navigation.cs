@@ -54,7 +54,7 @@ public sealed class Navigation
         }
     }
 
-    /// <summary>The agents that are active and enabled, in the order they joined (on the mesh or not).</summary>
+    /// <summary>The agents that are active and enabled, on the mesh or not; one that leaves takes the last one's place.</summary>
     public IReadOnlyList<NavigationAgent> Agents => _agents;
 
     /// <summary>How far from the mesh an agent may stand and still be snapped onto it (2 units by default).</summary>

@@ -183,9 +183,10 @@ public class AgentTests
     }
 
     [Theory]
-    [InlineData(0f)]     // head on
-    [InlineData(90f)]    // across each other's way
-    public void TwoAgentsCrossingDoNotPassThroughEachOther(float angle)
+    [InlineData(0f, 60)]     // head on
+    [InlineData(90f, 60)]    // across each other's way
+    [InlineData(0f, 20)]     // head on at a low frame rate
+    public void TwoAgentsCrossingDoNotPassThroughEachOther(float angle, int framesPerSecond)
     {
         using var f = new NavigationFixture();
         f.Navigation.Mesh = NavigationFixture.Field(20);
@@ -195,9 +196,9 @@ public class AgentTests
         a.Destination = new Vector3(8, 0, 0.05f);
         b.Destination = Vector3.Transform(new Vector3(-8, 0, 0), turn);
         var closest = float.MaxValue;
-        for (var i = 0; i < 600; i++)
+        for (var i = 0; i < 10 * framesPerSecond; i++)
         {
-            f.Step();
+            f.Step(1, 1f / framesPerSecond);
             closest = MathF.Min(closest, Vector3.Distance(a.Placement.Position, b.Placement.Position));
         }
         Assert.InRange(closest, 0.99f, 1.6f);    // radii 0.5 each: they brushed past, not through
