@@ -422,8 +422,9 @@ public sealed class Navigation
         if (size > most) change *= most / size;
         agent.FlatVelocity += change;
         // Braking is bounded too, so the last step is cut short rather than pass the stopping point.
+        // At or past the stopping point (a goal inside the stopping distance leaves nothing to walk) it halts.
         var step = agent.FlatVelocity.Length() * deltaTime;
-        if (step > agent.Left) agent.FlatVelocity *= agent.Left / step;
+        if (step > agent.Left) agent.FlatVelocity = agent.Left > 0f ? agent.FlatVelocity * (agent.Left / step) : Vector2.Zero;
         if (agent.FlatVelocity.LengthSquared() < 1e-8f)
         {
             agent.FlatVelocity = Vector2.Zero;

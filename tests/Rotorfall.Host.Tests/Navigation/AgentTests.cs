@@ -34,6 +34,20 @@ public class AgentTests
     }
 
     [Fact]
+    public void ADestinationInsideTheStoppingDistanceLeavesTheAgentStandingWhereItIs()
+    {
+        using var f = new NavigationFixture();
+        f.Navigation.Mesh = NavigationFixture.Field(20);
+        var start = new Vector3(2, 0, 3);
+        var agent = f.Agent(start, setup: a => a.StoppingDistance = 0.3f);
+        f.Step();
+        Assert.True(agent.SetDestination(start + new Vector3(0.25f, 0, 0)));
+        f.Step(10);
+        Assert.Equal(Vector3.Zero, agent.Velocity);
+        Assert.Equal(start, agent.Placement.Position);
+    }
+
+    [Fact]
     public void TurnsTowardItsMotionAtItsAngularSpeed()
     {
         using var f = new NavigationFixture();
