@@ -33,6 +33,10 @@ public class PhysicsBenchmarks
     [Params(150, 300, 600, 1200)]
     public int Capsules { get; set; }
 
+    /// <summary>Walkers on kinematic bodies, or bare colliders moved by their placements (as navigation moves zombies).</summary>
+    [Params(true, false)]
+    public bool Kinematic { get; set; }
+
     [GlobalSetup]
     public void Setup()
     {
@@ -71,7 +75,7 @@ public class PhysicsBenchmarks
             _homes[i] = new Vector3(Spread(random), 0.9f, Spread(random));
             _phases[i] = (float)(random.NextDouble() * MathF.Tau);
             zombie.Placement.Position = _homes[i];
-            zombie.AddBehaviour<RigidBody>().IsKinematic = true;
+            if (Kinematic) zombie.AddBehaviour<RigidBody>().IsKinematic = true;
             var capsule = zombie.AddBehaviour<CapsuleCollider>();
             capsule.Radius = 0.4f;
             capsule.Height = 1.8f;

@@ -9,10 +9,7 @@ public class GallerySceneTests
     [Fact]
     public void TheGalleryRunsEveryServiceHeadless()
     {
-        using var test = new TestHost();
-        GameContent.Install(test.Host);
-        GameLaunch.LoadWithDefaultArgument(test.Host, "Gallery");
-        test.Steps(2);
+        using var test = SceneLookup.Open("Gallery");
         var agents = test.Host.Navigation.Agents;
         Assert.NotEmpty(agents);
         Assert.All(agents, a => Assert.True(a.IsOnNavigationMesh));
@@ -29,22 +26,12 @@ public class GallerySceneTests
         Assert.All(pieces, p => Assert.True(p.Placement.Position.Y > -0.5f));
     }
 
-    private static T Find<T>(TestHost test, string name) where T : Behaviour
-    {
-        var results = new List<T>();
-        test.Host.FindBehaviours(results);
-        return results.Single(b => b.Name == name);
-    }
-
     [Fact]
     public void ThePanelDrivesTheShow_BurstDropFollowAndTag()
     {
-        using var test = new TestHost();
-        GameContent.Install(test.Host);
-        GameLaunch.LoadWithDefaultArgument(test.Host, "Gallery");
-        test.Steps(70);
-        var status = Find<TextLabel>(test, "Status");
-        void Tap(string name) => test.Tap(Find<InterfaceImage>(test, name).ScreenRect.Centre);
+        using var test = SceneLookup.Open("Gallery", frames: 70);
+        var status = SceneLookup.Find<TextLabel>(test, "Status");
+        void Tap(string name) => SceneLookup.Tap(test, name);
 
         Tap("Burst");
         Assert.StartsWith("Burst ", status.Text);
@@ -57,7 +44,7 @@ public class GallerySceneTests
         test.Host.FindBehaviours(after);
         Assert.Equal(before.Count + 7, after.Count);
 
-        var rig = Find<FollowCamera>(test, "FollowCamera");
+        var rig = SceneLookup.Find<FollowCamera>(test, "FollowCamera");
         Assert.NotNull(rig.Follow);
         Tap("FollowToggle");
         Assert.Null(rig.Follow);
@@ -68,6 +55,6 @@ public class GallerySceneTests
         test.Step();
         test.PressKey(Key.Enter);
         test.Step();
-        Assert.Equal("PATIENT ZERO!", Find<WorldLabel>(test, "Zombie").Text);
+        Assert.Equal("PATIENT ZERO!", SceneLookup.Find<WorldLabel>(test, "Zombie").Text);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Rotorfall.Content.Town;
 using Rotorfall.Host;
 
 namespace Rotorfall.Content.Crowd;
@@ -20,20 +21,8 @@ internal static class CrowdSceneContent
     private static readonly Colour[] Shirts = Hexes("#6b4e71", "#3f5e8c", "#8c3f3f", "#4f7a52", "#a0784a", "#5a5a66");
     private static readonly Colour[] Trousers = Hexes("#2f3a4f", "#4a3b2f", "#3b3b3b", "#51614a");
     private static readonly Colour[] Hair = Hexes("#2b2420", "#4a3a2a", "#6b6b6b");
-    private static readonly Colour[] Walls = Hexes("#e3d5b8", "#d9a38f", "#9fb7c9", "#c7c1d6", "#e8c07d", "#a7c4a0", "#d6d6d0");
-    private static readonly Colour Roof = Colour.FromHex("#6b5b53");
-    private static readonly Colour LitWindow = Colour.FromHex("#ffe6a0");
-    private static readonly Colour DarkWindow = Colour.FromHex("#4a6378");
-    private static readonly Colour Grass = Colour.FromHex("#5d8a4a");
-    private static readonly Colour Road = Colour.FromHex("#3a3d42");
-    private static readonly Colour Paving = Colour.FromHex("#b9ad98");
-    private static readonly Colour Lane = Colour.FromHex("#e8e2cf");
     private static readonly Colour Bark = Colour.FromHex("#6b4a32");
     private static readonly Colour[] Leaves = Hexes("#3f7a3a", "#4f8c3f", "#356b3a");
-    private static readonly Colour Stone = Colour.FromHex("#8d8a84");
-    private static readonly Colour SkyTop = Colour.FromHex("#5f9fd6");
-    private static readonly Colour Horizon = Colour.FromHex("#cddde6");
-    private static readonly Colour BarRed = Colour.FromHex("#d8342c");
 
     public static void Build(Scene scene) => Build(scene, DefaultZombieCount);
 
@@ -42,14 +31,7 @@ internal static class CrowdSceneContent
         var random = new Random(20261222);
         var rendering = scene.Host.Rendering;
         rendering.Lighting.Direction = new Vector3(0.35f, -1f, 0.55f);
-        rendering.Lighting.LightColour = new Colour(1f, 0.94f, 0.82f);
-        rendering.Lighting.AmbientColour = new Colour(0.46f, 0.52f, 0.62f);
-        rendering.Lighting.GroundAmbientColour = new Colour(0.3f, 0.27f, 0.23f);
-        rendering.Lighting.ShadowGroundHeight = 0.01f;
-        rendering.Fog.Enabled = true;
-        rendering.Fog.Colour = Horizon;
-        rendering.Fog.StartDistance = 45f;
-        rendering.Fog.EndDistance = 120f;
+        TownLook.Light(rendering, fogStart: 45f, fogEnd: 120f);
 
         BuildCamera(scene);
         BuildGround(scene);
@@ -72,35 +54,35 @@ internal static class CrowdSceneContent
         camera.FieldOfView = 55f;
         camera.NearPlane = 0.5f;
         camera.FarPlane = 300f;
-        camera.ClearColour = Horizon;
-        camera.SkyColour = SkyTop;
+        camera.ClearColour = TownLook.Horizon;
+        camera.SkyColour = TownLook.SkyTop;
         camera.Placement.SetPositionAndRotation(rig.Placement.Position, rig.Placement.Rotation);
     }
 
     private static void BuildGround(Scene scene)
     {
         // Rings that meet edge to edge instead of layers on top of each other: no pixel is drawn twice.
-        Part(scene, null, "Ground", Ring(RoadOuter, 140f), Grass, Vector3.Zero, Vector3.One);
+        TownKit.Part(scene, null, "Ground", Ring(RoadOuter, 140f), TownLook.Grass, Vector3.Zero, Vector3.One);
         var floor = scene.CreateObject("Floor").AddBehaviour<BoxCollider>();
         floor.Size = new Vector3(280f, 0.2f, 280f);
         floor.Centre = new Vector3(0f, -0.1f, 0f);
-        Part(scene, null, "RingRoad", Ring(PlazaRadius, RoadOuter), Road, Vector3.Zero, Vector3.One);
+        TownKit.Part(scene, null, "RingRoad", Ring(PlazaRadius, RoadOuter), TownLook.Road, Vector3.Zero, Vector3.One);
         for (var i = 0; i < 48; i++)
         {
             var angle = i * MathF.Tau / 48;
             var (s, c) = MathF.SinCos(angle);
-            var dash = Part(scene, null, "LaneMark", Mesh.Box, Lane, new Vector3(21.5f * c, 0.01f, 21.5f * s), new Vector3(0.25f, 0.02f, 1.4f));
+            var dash = TownKit.Part(scene, null, "LaneMark", Mesh.Box, TownLook.Lane, new Vector3(21.5f * c, 0.01f, 21.5f * s), new Vector3(0.25f, 0.02f, 1.4f));
             dash.Placement.Rotation = Rotations.LookRotation(new Vector3(-s, 0, c), Vector3.UnitY);
         }
     }
 
     private static void BuildPlaza(Scene scene)
     {
-        Part(scene, null, "Plaza", Ring(0f, PlazaRadius), Paving, Vector3.Zero, Vector3.One);
-        var tower = Part(scene, null, "Watchtower", Mesh.Cylinder, Stone, new Vector3(0, 3f, 0), new Vector3(1.6f, 3f, 1.6f));
+        TownKit.Part(scene, null, "Plaza", Ring(0f, PlazaRadius), TownLook.Paving, Vector3.Zero, Vector3.One);
+        var tower = TownKit.Part(scene, null, "Watchtower", Mesh.Cylinder, TownLook.Stone, new Vector3(0, 3f, 0), new Vector3(1.6f, 3f, 1.6f));
         tower.SceneObject.AddBehaviour<CapsuleCollider>().Height = 2f;
-        Part(scene, null, "TowerTop", Mesh.Cone, Roof, new Vector3(0, 6.9f, 0), new Vector3(2.6f, 1.6f, 2.6f));
-        var lamp = Part(scene, null, "Searchlight", Mesh.Sphere, LitWindow, new Vector3(0, 6.45f, 0), new Vector3(0.8f, 0.8f, 0.8f));
+        TownKit.Part(scene, null, "TowerTop", Mesh.Cone, TownLook.Roof, new Vector3(0, 6.9f, 0), new Vector3(2.6f, 1.6f, 2.6f));
+        var lamp = TownKit.Part(scene, null, "Searchlight", Mesh.Sphere, TownLook.LitWindow, new Vector3(0, 6.45f, 0), new Vector3(0.8f, 0.8f, 0.8f));
         lamp.Material.SetColour(Material.EmissionProperty, new Colour(0.9f, 0.75f, 0.35f));
         var scanner = scene.CreateObject("Scanner");
         scanner.Placement.Position = new Vector3(0, 6.45f, 0);
@@ -109,15 +91,15 @@ internal static class CrowdSceneContent
         sign.Text = "SAFE ZONE";
         sign.Height = 1.3f;
         sign.Offset = new Vector3(0, 2.9f, 0);
-        sign.Colour = LitWindow;
+        sign.Colour = TownLook.LitWindow;
 
         for (var i = 0; i < 20; i++)
         {
             var angle = (i + 0.5f) * MathF.Tau / 20;
             var (s, c) = MathF.SinCos(angle);
             var at = new Vector3(10.4f * c, 0, 10.4f * s);
-            Part(scene, null, "Trunk", Mesh.Cylinder, Bark, at + new Vector3(0, 1f, 0), new Vector3(0.35f, 1f, 0.35f));
-            Part(scene, null, "Crown", Mesh.Sphere, Leaves[i % Leaves.Length], at + new Vector3(0, 2.6f, 0), new Vector3(2.2f, 2f, 2.2f));
+            TownKit.Part(scene, null, "Trunk", Mesh.Cylinder, Bark, at + new Vector3(0, 1f, 0), new Vector3(0.35f, 1f, 0.35f));
+            TownKit.Part(scene, null, "Crown", Mesh.Sphere, Leaves[i % Leaves.Length], at + new Vector3(0, 2.6f, 0), new Vector3(2.2f, 2f, 2.2f));
         }
     }
 
@@ -129,26 +111,11 @@ internal static class CrowdSceneContent
             var angle = i * MathF.Tau / count + (float)(random.NextDouble() - 0.5) * 0.08f;
             var distance = 40f + (float)random.NextDouble() * 8f;
             var (s, c) = MathF.SinCos(angle);
-            var width = 7f + (float)random.NextDouble() * 3f;
-            var depth = 7f + (float)random.NextDouble() * 4f;
+            var footprint = new Vector2(7f + (float)random.NextDouble() * 3f, 7f + (float)random.NextDouble() * 4f);
             var height = 6f + (float)random.NextDouble() * 16f;
-            var block = scene.CreateObject("Building");
-            block.Placement.Position = new Vector3(distance * c, 0, distance * s);
             // Fronts face the plaza.
-            block.Placement.Rotation = Rotations.LookRotation(new Vector3(-c, 0, -s), Vector3.UnitY);
-            var body = Part(scene, block, "Walls", Mesh.Box, Walls[random.Next(Walls.Length)], new Vector3(0, height / 2, 0), new Vector3(width, height, depth));
-            var wall = body.SceneObject.AddBehaviour<BoxCollider>();
-            wall.Size = Vector3.One;
-            Part(scene, block, "Roof", Mesh.Box, Roof, new Vector3(0, height + 0.25f, 0), new Vector3(width + 0.4f, 0.5f, depth + 0.4f));
-            var floors = Math.Max(1, (int)(height / 3.2f) - 1);
-            for (var f = 0; f < floors; f++)
-            {
-                var lit = random.NextDouble() < 0.35;
-                var band = Part(scene, block, "Windows", Mesh.Box, lit ? LitWindow : DarkWindow,
-                    new Vector3(0, 2.2f + f * 3.2f, depth / 2 + 0.03f), new Vector3(width * 0.8f, 1.1f, 0.08f));
-                if (lit) band.Material.EmissionColour = new Colour(0.35f, 0.28f, 0.12f);
-            }
-            Part(scene, block, "Door", Mesh.Box, Roof, new Vector3(0, 1.1f, depth / 2 + 0.04f), new Vector3(1.4f, 2.2f, 0.08f));
+            TownKit.Building(scene, random, new Vector3(distance * c, 0, distance * s), Rotations.LookRotation(new Vector3(-c, 0, -s), Vector3.UnitY),
+                footprint, height, TownLook.Walls[random.Next(TownLook.Walls.Length)]);
         }
     }
 
@@ -182,17 +149,19 @@ internal static class CrowdSceneContent
         walker._phase = (float)random.NextDouble() * 10f;
         walker._stride = 4.5f + (float)random.NextDouble() * 1.5f;
 
-        Part(scene, root, "Hips", Mesh.Box, trousers, new Vector3(0, 0.95f, 0), new Vector3(0.5f, 0.25f, 0.3f));
-        var torso = Part(scene, root, "Torso", Mesh.Box, shirt, new Vector3(0, 1.42f, 0.04f), new Vector3(0.62f, 0.72f, 0.36f));
+        TownKit.Part(scene, root, "Hips", Mesh.Box, trousers, new Vector3(0, 0.95f, 0), new Vector3(0.5f, 0.25f, 0.3f));
+        var torso = TownKit.Part(scene, root, "Torso", Mesh.Box, shirt, new Vector3(0, 1.42f, 0.04f), new Vector3(0.62f, 0.72f, 0.36f));
         torso.CastsBlobShadow = true;
         torso.BlobShadowRadius = 0.6f;
-        Part(scene, root, "Head", Mesh.Box, skin, new Vector3(0, 2.0f, 0.1f), new Vector3(0.4f, 0.42f, 0.4f));
-        Part(scene, root, "Hair", Mesh.Box, Hair[random.Next(Hair.Length)], new Vector3(0, 2.22f, 0.06f), new Vector3(0.38f, 0.12f, 0.38f));
+        TownKit.Part(scene, root, "Head", Mesh.Box, skin, new Vector3(0, 2.0f, 0.1f), new Vector3(0.4f, 0.42f, 0.4f));
+        TownKit.Part(scene, root, "Hair", Mesh.Box, Hair[random.Next(Hair.Length)], new Vector3(0, 2.22f, 0.06f), new Vector3(0.38f, 0.12f, 0.38f));
         walker._leftLeg = Limb(scene, root, "LeftLeg", new Vector3(-0.13f, 0.9f, 0), Mesh.Box, trousers, new Vector3(0.21f, 0.86f, 0.24f), -0.44f);
         walker._rightLeg = Limb(scene, root, "RightLeg", new Vector3(0.13f, 0.9f, 0), Mesh.Box, trousers, new Vector3(0.21f, 0.86f, 0.24f), -0.44f);
         walker._leftArm = Limb(scene, root, "LeftArm", new Vector3(-0.39f, 1.7f, 0.04f), Mesh.Box, skin, new Vector3(0.17f, 0.66f, 0.17f), -0.3f);
         walker._rightArm = Limb(scene, root, "RightArm", new Vector3(0.39f, 1.7f, 0.04f), Mesh.Box, skin, new Vector3(0.17f, 0.66f, 0.17f), -0.3f);
 
+        // Moved every frame, so on a kinematic body: far cheaper for physics than a bare collider.
+        root.AddBehaviour<RigidBody>().IsKinematic = true;
         var body = root.AddBehaviour<CapsuleCollider>();
         body.Centre = new Vector3(0, 1.15f, 0);
         body.Radius = 0.38f;
@@ -201,7 +170,7 @@ internal static class CrowdSceneContent
         var bar = root.AddBehaviour<WorldBar>();
         bar.Offset = new Vector3(0, 2.65f, 0);
         bar.Size = new Vector2(0.9f, 0.13f);
-        bar.FillColour = BarRed;
+        bar.FillColour = TownLook.HealthRed;
         bar.Fill = 0.35f + (float)random.NextDouble() * 0.65f;
     }
 
@@ -216,17 +185,6 @@ internal static class CrowdSceneContent
         part.AddBehaviour<MeshRenderer>().Material.Colour = colour;
         part.GetBehaviour<MeshRenderer>()!.Mesh = mesh;
         return pivot.Placement;
-    }
-
-    private static MeshRenderer Part(Scene scene, SceneObject? parent, string name, Mesh mesh, Colour colour, Vector3 localPosition, Vector3 scale)
-    {
-        var o = scene.CreateObject(name, parent);
-        o.Placement.LocalPosition = localPosition;
-        o.Placement.LocalScale = scale;
-        var renderer = o.AddBehaviour<MeshRenderer>();
-        renderer.Mesh = mesh;
-        renderer.Material.Colour = colour;
-        return renderer;
     }
 
     /// <summary>A flat ring (a disc when the inner radius is 0) on the ground, facing up, in many segments so it reads round.</summary>

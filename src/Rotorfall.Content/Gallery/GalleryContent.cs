@@ -4,6 +4,7 @@ using Rotorfall.Content.Effects;
 using Rotorfall.Content.Interface;
 using Rotorfall.Content.Sounds;
 using Rotorfall.Content.Sprites;
+using Rotorfall.Content.Town;
 using Rotorfall.Host;
 
 namespace Rotorfall.Content.Gallery;
@@ -21,21 +22,7 @@ internal static class GalleryContent
     public const int CivilianCount = 10;
     private const float Half = 34f;
 
-    private static readonly Colour Grass = Colour.FromHex("#5d8a4a");
-    private static readonly Colour Road = Colour.FromHex("#3a3d42");
-    private static readonly Colour Paving = Colour.FromHex("#b9ad98");
-    private static readonly Colour Lane = Colour.FromHex("#e8e2cf");
-    private static readonly Colour RoofColour = Colour.FromHex("#6b5b53");
-    private static readonly Colour LitWindow = Colour.FromHex("#ffe6a0");
-    private static readonly Colour DarkWindow = Colour.FromHex("#4a6378");
     private static readonly Colour Metal = Colour.FromHex("#8d949c");
-    private static readonly Colour Horizon = Colour.FromHex("#cddde6");
-    private static readonly Colour SkyTop = Colour.FromHex("#5f9fd6");
-    private static readonly Colour[] Walls =
-    {
-        Colour.FromHex("#e3d5b8"), Colour.FromHex("#d9a38f"), Colour.FromHex("#9fb7c9"), Colour.FromHex("#c7c1d6"),
-        Colour.FromHex("#e8c07d"), Colour.FromHex("#a7c4a0"),
-    };
 
     // Blocks round the square: centre (x, z), footprint (width, depth), height, yaw.
     private static readonly (Vector2 At, Vector2 Size, float Height, float Yaw)[] Blocks =
@@ -95,14 +82,7 @@ internal static class GalleryContent
     private static void Light(Rendering rendering)
     {
         rendering.Lighting.Direction = new Vector3(0.45f, -1f, 0.35f);
-        rendering.Lighting.LightColour = new Colour(1f, 0.93f, 0.8f);
-        rendering.Lighting.AmbientColour = new Colour(0.46f, 0.52f, 0.62f);
-        rendering.Lighting.GroundAmbientColour = new Colour(0.3f, 0.27f, 0.23f);
-        rendering.Lighting.ShadowGroundHeight = 0.01f;
-        rendering.Fog.Enabled = true;
-        rendering.Fog.Colour = Horizon;
-        rendering.Fog.StartDistance = 40f;
-        rendering.Fog.EndDistance = 110f;
+        TownLook.Light(rendering, fogStart: 40f, fogEnd: 110f);
     }
 
     private static void BuildNavigation(GameHost host)
@@ -126,66 +106,51 @@ internal static class GalleryContent
         camera.FieldOfView = 55f;
         camera.NearPlane = 0.5f;
         camera.FarPlane = 250f;
-        camera.ClearColour = Horizon;
-        camera.SkyColour = SkyTop;
+        camera.ClearColour = TownLook.Horizon;
+        camera.SkyColour = TownLook.SkyTop;
         rig.Camera = camera;
         return rig;
     }
 
     private static void BuildGround(Scene scene)
     {
-        Part(scene, null, "Ground", Mesh.Plane, Grass, new Vector3(0f, 0f, 0f), new Vector3(240f, 1f, 240f));
+        TownKit.Part(scene, null, "Ground", Mesh.Plane, TownLook.Grass, new Vector3(0f, 0f, 0f), new Vector3(240f, 1f, 240f));
         var floor = scene.CreateObject("Floor").AddBehaviour<BoxCollider>();
         floor.Size = new Vector3(240f, 0.2f, 240f);
         floor.Centre = new Vector3(0f, -0.1f, 0f);
-        Part(scene, null, "Square", Mesh.Plane, Paving, new Vector3(0f, 0.005f, 0f), new Vector3(2f * Half, 1f, 2f * Half));
-        Part(scene, null, "RoadNorthSouth", Mesh.Plane, Road, new Vector3(0f, 0.01f, 0f), new Vector3(7f, 1f, 2f * Half + 40f));
-        Part(scene, null, "RoadEastWest", Mesh.Plane, Road, new Vector3(0f, 0.011f, 0f), new Vector3(2f * Half + 40f, 1f, 7f));
+        TownKit.Part(scene, null, "Square", Mesh.Plane, TownLook.Paving, new Vector3(0f, 0.005f, 0f), new Vector3(2f * Half, 1f, 2f * Half));
+        TownKit.Part(scene, null, "RoadNorthSouth", Mesh.Plane, TownLook.Road, new Vector3(0f, 0.01f, 0f), new Vector3(7f, 1f, 2f * Half + 40f));
+        TownKit.Part(scene, null, "RoadEastWest", Mesh.Plane, TownLook.Road, new Vector3(0f, 0.011f, 0f), new Vector3(2f * Half + 40f, 1f, 7f));
         for (var i = -9; i <= 9; i++)
         {
             if (Math.Abs(i) < 1) continue;
-            Part(scene, null, "LaneMark", Mesh.Box, Lane, new Vector3(0f, 0.02f, i * 4f), new Vector3(0.25f, 0.02f, 1.6f));
-            Part(scene, null, "LaneMark", Mesh.Box, Lane, new Vector3(i * 4f, 0.02f, 0f), new Vector3(1.6f, 0.02f, 0.25f));
+            TownKit.Part(scene, null, "LaneMark", Mesh.Box, TownLook.Lane, new Vector3(0f, 0.02f, i * 4f), new Vector3(0.25f, 0.02f, 1.6f));
+            TownKit.Part(scene, null, "LaneMark", Mesh.Box, TownLook.Lane, new Vector3(i * 4f, 0.02f, 0f), new Vector3(1.6f, 0.02f, 0.25f));
         }
     }
 
+    // Doors face the square.
     private static void BuildBlock(Scene scene, Random random, int index)
     {
         var (at, size, height, yaw) = Blocks[index];
-        var block = scene.CreateObject("Building");
-        block.Placement.Position = new Vector3(at.X, 0f, at.Y);
-        block.Placement.Rotation = Rotations.FromEulerDegrees(0f, yaw, 0f);
-        var walls = Part(scene, block, "Walls", Mesh.Box, Walls[index % Walls.Length], new Vector3(0f, height / 2f, 0f), new Vector3(size.X, height, size.Y));
-        walls.SceneObject.AddBehaviour<BoxCollider>();
-        Part(scene, block, "Roof", Mesh.Box, RoofColour, new Vector3(0f, height + 0.25f, 0f), new Vector3(size.X + 0.4f, 0.5f, size.Y + 0.4f));
-        var floors = Math.Max(1, (int)(height / 3.2f) - 1);
-        for (var f = 0; f < floors; f++)
-        {
-            foreach (var side in new[] { 1f, -1f })
-            {
-                var lit = random.NextDouble() < 0.35;
-                var band = Part(scene, block, "Windows", Mesh.Box, lit ? LitWindow : DarkWindow,
-                    new Vector3(0f, 2.2f + f * 3.2f, side * (size.Y / 2f + 0.03f)), new Vector3(size.X * 0.8f, 1.1f, 0.08f));
-                if (lit) band.Material.EmissionColour = new Colour(0.35f, 0.28f, 0.12f);
-            }
-        }
-        Part(scene, block, "Door", Mesh.Box, RoofColour, new Vector3(0f, 1.1f, -size.Y / 2f - 0.04f), new Vector3(1.4f, 2.2f, 0.08f));
+        TownKit.Building(scene, random, new Vector3(at.X, 0f, at.Y), Rotations.FromEulerDegrees(0f, yaw + 180f, 0f), size, height,
+            TownLook.Walls[index % TownLook.Walls.Length]);
     }
 
     private static (Placement Beacon, Placement Dish) BuildProps(Scene scene)
     {
-        var mast = Part(scene, null, "BeaconMast", Mesh.Cylinder, Metal, new Vector3(0f, 3f, 0f), new Vector3(0.5f, 3f, 0.5f));
+        var mast = TownKit.Part(scene, null, "BeaconMast", Mesh.Cylinder, Metal, new Vector3(0f, 3f, 0f), new Vector3(0.5f, 3f, 0.5f));
         mast.SceneObject.AddBehaviour<CapsuleCollider>().Height = 2f;
-        Part(scene, null, "MastFoot", Mesh.Cylinder, RoofColour, new Vector3(0f, 0.3f, 0f), new Vector3(2.6f, 0.3f, 2.6f));
-        var beacon = Part(scene, null, "Beacon", Mesh.Sphere, Colour.FromHex("#ff5a36"), new Vector3(0f, 6.8f, 0f), new Vector3(1.1f, 1.1f, 1.1f));
+        TownKit.Part(scene, null, "MastFoot", Mesh.Cylinder, TownLook.Roof, new Vector3(0f, 0.3f, 0f), new Vector3(2.6f, 0.3f, 2.6f));
+        var beacon = TownKit.Part(scene, null, "Beacon", Mesh.Sphere, Colour.FromHex("#ff5a36"), new Vector3(0f, 6.8f, 0f), new Vector3(1.1f, 1.1f, 1.1f));
         beacon.Material.SetColour(Material.EmissionProperty, new Colour(0.9f, 0.3f, 0.15f));
 
-        var dishFoot = Part(scene, null, "DishFoot", Mesh.Box, Metal, new Vector3(12f, 18.9f, 23f), new Vector3(0.5f, 0.8f, 0.5f));
+        var dishFoot = TownKit.Part(scene, null, "DishFoot", Mesh.Box, Metal, new Vector3(12f, 18.9f, 23f), new Vector3(0.5f, 0.8f, 0.5f));
         var dish = scene.CreateObject("RadarDish");
         dish.Placement.Position = new Vector3(12f, 19.5f, 23f);
-        var face = Part(scene, dish, "DishFace", Mesh.Cylinder, Colour.FromHex("#e6e9ec"), new Vector3(0f, 0f, 0.3f), new Vector3(2.4f, 0.08f, 2.4f));
+        var face = TownKit.Part(scene, dish, "DishFace", Mesh.Cylinder, Colour.FromHex("#e6e9ec"), new Vector3(0f, 0f, 0.3f), new Vector3(2.4f, 0.08f, 2.4f));
         face.Placement.LocalRotation = Rotations.FromEulerDegrees(70f, 0f, 0f);
-        Part(scene, dish, "DishHorn", Mesh.Cone, Metal, new Vector3(0f, 0.1f, 0.7f), new Vector3(0.3f, 0.8f, 0.3f)).Placement.LocalRotation =
+        TownKit.Part(scene, dish, "DishHorn", Mesh.Cone, Metal, new Vector3(0f, 0.1f, 0.7f), new Vector3(0.3f, 0.8f, 0.3f)).Placement.LocalRotation =
             Rotations.FromEulerDegrees(70f, 0f, 0f);
         _ = dishFoot;
         return (beacon.Placement, dish.Placement);
@@ -209,6 +174,8 @@ internal static class GalleryContent
         agent.StoppingDistance = 0.3f;
         root.AddBehaviour<GalleryWanderer>();
 
+        // Moved every frame, so on a kinematic body: far cheaper for physics than a bare collider.
+        root.AddBehaviour<RigidBody>().IsKinematic = true;
         var body = root.AddBehaviour<CapsuleCollider>();
         body.Centre = new Vector3(0f, 0.95f, 0f);
         body.Radius = 0.35f;
@@ -217,7 +184,7 @@ internal static class GalleryContent
         var bar = root.AddBehaviour<WorldBar>();
         bar.Offset = new Vector3(0f, 2.3f, 0f);
         bar.Size = new Vector2(0.9f, 0.13f);
-        bar.FillColour = zombie ? Colour.FromHex("#d8342c") : Palette.Toxic;
+        bar.FillColour = zombie ? TownLook.HealthRed : Palette.Toxic;
         bar.Fill = 0.3f + (float)random.NextDouble() * 0.7f;
         root.SetActive(true);
         return agent;
@@ -272,12 +239,7 @@ internal static class GalleryContent
         show._follow = follow;
 
         AnchoredKit.Label(p, "TagCaption", top, new Vector2(0f, -176f), new Vector2(940f, 46f), "TAG", 34, Palette.TextDim, TextAlignment.Left);
-        var fieldBox = AnchoredKit.Sliced(p, "Tag", top, top, new Vector2(0f, -226f), new Vector2(940f, 104f), SpriteNames.PanelInset, Colour.FromHex("#0e1420"));
-        fieldBox.CatchesClicks = true;
-        var field = fieldBox.SceneObject.AddBehaviour<InputField>();
-        field.CharacterLimit = 16;
-        field.Label = AnchoredKit.Label(fieldBox.SceneObject, "Text", middle, new Vector2(12f, 0f), new Vector2(880f, 64f), "", 50, Palette.Text, TextAlignment.Left);
-        field.Placeholder = AnchoredKit.Label(fieldBox.SceneObject, "Placeholder", middle, new Vector2(12f, 0f), new Vector2(880f, 64f), "Name the zombie", 46, Palette.TextDim, TextAlignment.Left);
+        var field = AnchoredKit.TextField(p, "Tag", new Vector2(0f, -226f), new Vector2(940f, 104f), "Name the zombie", 16);
         field.Text = "PATIENT ZERO";
         show._tag = field;
 
@@ -308,15 +270,4 @@ internal static class GalleryContent
         {
             if (dish.SceneObject.Exists) Turn(dish);
         });
-
-    private static MeshRenderer Part(Scene scene, SceneObject? parent, string name, Mesh mesh, Colour colour, Vector3 localPosition, Vector3 scale)
-    {
-        var o = scene.CreateObject(name, parent);
-        o.Placement.LocalPosition = localPosition;
-        o.Placement.LocalScale = scale;
-        var renderer = o.AddBehaviour<MeshRenderer>();
-        renderer.Mesh = mesh;
-        renderer.Material.Colour = colour;
-        return renderer;
-    }
 }

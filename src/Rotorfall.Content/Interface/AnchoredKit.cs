@@ -69,4 +69,22 @@ internal static class AnchoredKit
         toggle.SetIsOnWithoutNotify(on);
         return toggle;
     }
+
+    /// <summary>
+    /// A one-line text field hung from the top of its parent: a dark inset that takes the click,
+    /// the typed text and a dimmer placeholder while it is empty, both inset from its left edge.
+    /// </summary>
+    public static InputField TextField(SceneObject parent, string name, Vector2 position, Vector2 size, string placeholder, int characterLimit)
+    {
+        var box = Sliced(parent, name, Top, Top, position, size, SpriteNames.PanelInset, Colour.FromHex("#0e1420"));
+        box.CatchesClicks = true;
+        var field = box.SceneObject.AddBehaviour<InputField>();
+        field.CharacterLimit = characterLimit;
+        var middle = new Vector2(0.5f, 0.5f);
+        var textSize = new Vector2(size.X - 60f, size.Y * 0.6f);
+        var fontSize = MathF.Round(size.Y * 0.47f);
+        field.Label = Label(box.SceneObject, "Text", middle, new Vector2(12f, 0f), textSize, "", fontSize, Palette.Text, TextAlignment.Left);
+        field.Placeholder = Label(box.SceneObject, "Placeholder", middle, new Vector2(12f, 0f), textSize, placeholder, fontSize - 4f, Palette.TextDim, TextAlignment.Left);
+        return field;
+    }
 }

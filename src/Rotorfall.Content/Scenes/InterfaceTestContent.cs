@@ -37,13 +37,7 @@ internal static class InterfaceTestContent
 
         // Call sign.
         AnchoredKit.Label(p, "CallSignCaption", Top, new Vector2(0, -290), new Vector2(860, 50), "CALL SIGN", 36, Palette.TextDim, TextAlignment.Left);
-        var fieldBox = AnchoredKit.Sliced(p, "CallSign", Top, Top, new Vector2(0, -346), new Vector2(860, 116), SpriteNames.PanelInset, Colour.FromHex("#0e1420"));
-        var field = fieldBox.SceneObject.AddBehaviour<InputField>();
-        field.CharacterLimit = 14;
-        var fieldText = AnchoredKit.Label(fieldBox.SceneObject, "Text", new Vector2(0.5f, 0.5f), new Vector2(12, 0), new Vector2(800, 70), "", 54, Palette.Text, TextAlignment.Left);
-        var placeholder = AnchoredKit.Label(fieldBox.SceneObject, "Placeholder", new Vector2(0.5f, 0.5f), new Vector2(12, 0), new Vector2(800, 70), "Enter a call sign", 50, Palette.TextDim, TextAlignment.Left);
-        field.Label = fieldText;
-        field.Placeholder = placeholder;
+        var field = AnchoredKit.TextField(p, "CallSign", new Vector2(0, -346), new Vector2(860, 116), "Enter a call sign", 14);
         field.Text = "NIGHTHAWK";
         driver._callSign = field;
 

@@ -28,12 +28,7 @@ internal static class SaveLoadExampleContent
         AnchoredKit.Label(panel, "Hint", Top, new Vector2(0, -170), new Vector2(820, 50), "A record kept in a file of its own", 34, Palette.TextDim);
 
         AnchoredKit.Label(panel, "PriceCaption", Top, new Vector2(0, -260), new Vector2(820, 50), "PRICE", 36, Palette.TextDim, TextAlignment.Left);
-        var fieldBox = AnchoredKit.Sliced(panel, "Price", Top, Top, new Vector2(0, -316), new Vector2(820, 116), SpriteNames.PanelInset, Colour.FromHex("#0e1420"));
-        fieldBox.CatchesClicks = true;
-        var field = fieldBox.SceneObject.AddBehaviour<InputField>();
-        field.CharacterLimit = 10;
-        field.Label = AnchoredKit.Label(fieldBox.SceneObject, "Text", Middle, new Vector2(12, 0), new Vector2(760, 70), "", 54, Palette.Text, TextAlignment.Left);
-        field.Placeholder = AnchoredKit.Label(fieldBox.SceneObject, "Placeholder", Middle, new Vector2(12, 0), new Vector2(760, 70), "Enter a price", 50, Palette.TextDim, TextAlignment.Left);
+        var field = AnchoredKit.TextField(panel, "Price", new Vector2(0, -316), new Vector2(820, 116), "Enter a price", 10);
 
         var bought = AnchoredKit.ToggleRow(panel, "Bought", -480, "Bought", false, SpriteNames.IconCoin);
 
