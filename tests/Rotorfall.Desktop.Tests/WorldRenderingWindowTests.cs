@@ -32,8 +32,10 @@ public sealed class WorldRenderingWindowTests : IDisposable
             Assert.True(plaza.R > 190 && plaza.R > plaza.B + 20, $"plaza {plaza}");
             // Buildings across the top, the road and the crowd's red health bars across the bottom.
             Assert.True(Count(image, new Rectangle(0, 480, 540, 480), 0xd8, 0x34, 0x2c, 30) > 100, "no health bars");
-            var wiresPlain = Count(image, new Rectangle(0, 0, 540, 960), 80, 230, 110, 30);
-            var wiresOverlay = Count(overlay, new Rectangle(0, 0, 540, 960), 80, 230, 110, 30);
+            // Green wires for level geometry, blue for the zombies on their kinematic bodies.
+            int Wires(Image of) => Count(of, new Rectangle(0, 0, 540, 960), 80, 230, 110, 30) + Count(of, new Rectangle(0, 0, 540, 960), 90, 170, 255, 30);
+            var wiresPlain = Wires(image);
+            var wiresOverlay = Wires(overlay);
             Assert.True(wiresOverlay > 2000 && wiresOverlay > 10 * wiresPlain, $"collider wires: {wiresOverlay} with the overlay, {wiresPlain} without");
             Assert.True(Count(overlay, new Rectangle(0, 0, 540, 960), 255, 230, 40, 30) > 50, "no rays drawn");
         }
