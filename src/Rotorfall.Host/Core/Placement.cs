@@ -48,19 +48,19 @@ public sealed class Placement
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set { _localPosition = value; MarkDirty(); }
+        set { _localPosition = Finite(value, "position"); MarkDirty(); }
     }
 
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set { _localRotation = Quaternion.Normalize(value); MarkDirty(); }
+        set { _localRotation = Unit(value); MarkDirty(); }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set { _localScale = value; MarkDirty(); }
+        set { _localScale = Finite(value, "scale"); MarkDirty(); }
     }
 
     /// <summary>Local rotation as Euler angles in degrees (x pitch, y yaw, z roll; applied z, x, y).</summary>
@@ -119,6 +119,20 @@ public sealed class Placement
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
 
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
+
+    // A non-finite value would travel on into physics and drawing and fail far from its cause; it is refused here.
+    private static Vector3 Finite(Vector3 value, string what) =>
+        float.IsFinite(value.X) && float.IsFinite(value.Y) && float.IsFinite(value.Z)
+            ? value
+            : throw new ArgumentOutOfRangeException(nameof(value), value, $"A placement's {what} must be finite.");
+
+    private static Quaternion Unit(Quaternion value)
+    {
+        var length = value.Length();
+        if (!float.IsFinite(length) || length < 1e-12f)
+            throw new ArgumentOutOfRangeException(nameof(value), value, "A placement's rotation must be a finite, non-zero quaternion.");
+        return Quaternion.Multiply(value, 1f / length);
+    }
 
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {

@@ -27,6 +27,33 @@ public class PlacementTests
     }
 
     [Theory]
+    [InlineData("position NaN")]
+    [InlineData("position infinite")]
+    [InlineData("scale NaN")]
+    [InlineData("rotation zero")]
+    [InlineData("rotation NaN")]
+    public void ANonFiniteValueIsRefusedAndThePlacementKeepsItsOwn(string what)
+    {
+        using var f = new HostFixture();
+        var placement = f.Host.CreateObject("crate").Placement;
+        placement.SetPositionAndRotation(new Vector3(1, 2, 3), Rotations.FromEulerDegrees(0, 45, 0));
+        var (position, rotation, scale) = (placement.Position, placement.Rotation, placement.LocalScale);
+
+        Action write = what switch
+        {
+            "position NaN" => () => placement.Position = new Vector3(float.NaN, 0, 0),
+            "position infinite" => () => placement.LocalPosition = new Vector3(0, float.PositiveInfinity, 0),
+            "scale NaN" => () => placement.LocalScale = new Vector3(1, 1, float.NaN),
+            "rotation zero" => () => placement.Rotation = default,
+            _ => () => placement.LocalRotation = new Quaternion(float.NaN, 0, 0, 1),
+        };
+        Assert.Throws<ArgumentOutOfRangeException>(write);
+        Assert.Equal(position, placement.Position);
+        Assert.Equal(rotation, placement.Rotation);
+        Assert.Equal(scale, placement.LocalScale);
+    }
+
+    [Theory]
     [InlineData(true)]
     [InlineData(false)]
     public void ReparentingKeepsTheWorldPlacementOrTheLocalOne(bool keepWorld)
