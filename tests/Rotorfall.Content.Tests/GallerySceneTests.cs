@@ -57,4 +57,28 @@ public class GallerySceneTests
         test.Step();
         Assert.Equal("PATIENT ZERO!", SceneLookup.Find<WorldLabel>(test, "Zombie").Text);
     }
+
+    [Fact]
+    public void ABlastBlowsTheNearestZombieApart_AndItWalksInAgainLater()
+    {
+        using var test = SceneLookup.Open("Gallery", frames: 10);
+        var director = SceneLookup.Find<Gallery.GalleryDirector>(test, "GalleryDirector");
+        var victim = test.Host.Navigation.Agents.Last(a => a.Name == "Zombie").SceneObject;
+        var parts = victim.GetBehavioursInChildren<MeshRenderer>().Count;
+        var pieces = new List<RigidBody>();
+        int Pieces()
+        {
+            test.Host.FindBehaviours(pieces);
+            return pieces.Count(p => p.Name == "BodyPiece");
+        }
+
+        director.Burst(victim.Placement.Position);
+        test.Step();
+
+        Assert.False(victim.ActiveSelf);
+        Assert.Equal(parts, Pieces());
+        test.StepSeconds(Gallery.GalleryDirector.ReturnSeconds + 0.5f);
+        Assert.True(victim.ActiveSelf);
+        Assert.True(victim.GetBehaviour<NavigationAgent>()!.IsOnNavigationMesh);
+    }
 }

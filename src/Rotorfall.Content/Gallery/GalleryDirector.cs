@@ -6,8 +6,9 @@ using Rotorfall.Host;
 namespace Rotorfall.Content.Gallery;
 
 /// <summary>
-/// Runs the gallery's show: an explosion every few seconds (the fill bar counts down to it), a
-/// drop of crates whose pieces fall, bounce and settle, and the panel's controls (burst now, drop
+/// Runs the gallery's show: an explosion every few seconds (the fill bar counts down to it) that
+/// blows the nearest zombie apart into pieces that tumble and settle (it walks in again a little
+/// later elsewhere), a drop of crates whose pieces fall, bounce and settle, and the panel's controls (burst now, drop
 /// now, follow the tagged zombie or let the camera go, the tag shown over its head).
 /// </summary>
 internal sealed class GalleryDirector : Behaviour
@@ -15,6 +16,8 @@ internal sealed class GalleryDirector : Behaviour
     internal const float BurstInterval = 4f;
     internal const float PieceLifetime = 14f;
     internal const int PiecesPerDrop = 7;
+    internal const float BlastReach = 8f;
+    internal const float ReturnSeconds = 5f;
 
     internal InterfaceButton _burst = null!;
     internal InterfaceButton _drop = null!;
@@ -33,6 +36,8 @@ internal sealed class GalleryDirector : Behaviour
         Colour.FromHex("#b5793e"), Colour.FromHex("#c99a5b"), Colour.FromHex("#8e5b32"), Colour.FromHex("#d9b26f"),
     };
 
+    private readonly List<MeshRenderer> _parts = new();
+    private readonly List<(SceneObject Walker, float Left)> _fallen = new();
     private float _untilBurst = 1.5f;
     private int _drops;
     private int _bursts;
@@ -64,6 +69,7 @@ internal sealed class GalleryDirector : Behaviour
             _untilBurst = BurstInterval;
         }
         _countdown.FillAmount = 1f - _untilBurst / BurstInterval;
+        BringBackTheFallen();
     }
 
     private void BurstNow()
@@ -98,12 +104,77 @@ internal sealed class GalleryDirector : Behaviour
     private Vector3 RandomSpot() =>
         new(Host.Random.Range(-_showArea.X, _showArea.X), 0f, Host.Random.Range(-_showArea.Y, _showArea.Y));
 
-    private void Burst(Vector3 at)
+    internal void Burst(Vector3 at)
     {
         _bursts++;
         Host.Instantiate(EffectTemplates.Explosion, at + new Vector3(0f, 0.4f, 0f), Quaternion.Identity);
         Host.Instantiate(EffectTemplates.Dust, at, Quaternion.Identity);
         _sound.PlayOneShot(Host.Audio.Clips.Get(GameSounds.Explosion), 0.7f);
+        if (NearestZombie(at) is { } victim) BlowApart(victim, at);
+    }
+
+    private SceneObject? NearestZombie(Vector3 at)
+    {
+        SceneObject? nearest = null;
+        var best = BlastReach * BlastReach;
+        var agents = Host.Navigation.Agents;
+        for (var i = 0; i < agents.Count; i++)
+        {
+            var walker = agents[i].SceneObject;
+            if (walker.Name != "Zombie" || ReferenceEquals(walker.Placement, _tagged)) continue;
+            var distance = Vector3.DistanceSquared(walker.Placement.Position, at);
+            if (distance < best) (nearest, best) = (walker, distance);
+        }
+        return nearest;
+    }
+
+    // Every drawn part of the body flies off as a loose piece; the body itself sits out a while.
+    private void BlowApart(SceneObject walker, Vector3 at)
+    {
+        walker.GetBehavioursInChildren(_parts);
+        foreach (var part in _parts)
+        {
+            var piece = Host.CreateObject("BodyPiece");
+            var placement = part.Placement;
+            piece.Placement.SetPositionAndRotation(placement.Position, placement.Rotation);
+            piece.Placement.LocalScale = Vector3.Abs(placement.LossyScale);
+            var look = piece.AddBehaviour<MeshRenderer>();
+            look.Mesh = part.Mesh;
+            look.Material.Colour = part.Material.Colour;
+            piece.AddBehaviour<BoxCollider>();
+            var body = piece.AddBehaviour<RigidBody>();
+            body.Mass = 0.6f;
+            body.Bounciness = 0.2f;
+            var away = placement.Position - at;
+            away.Y = 0f;
+            var outward = away.LengthSquared() > 1e-4f ? Vector3.Normalize(away) : Vector3.UnitX;
+            body.AddImpulse((outward * Host.Random.Range(1.5f, 3f) + new Vector3(0f, Host.Random.Range(2.5f, 4f), 0f)) * body.Mass);
+            body.AngularVelocity = Host.Random.InsideUnitSphere() * 10f;
+            piece.AddBehaviour<Lifetime>()._seconds = PieceLifetime;
+        }
+        _parts.Clear();
+        Host.Instantiate(EffectTemplates.BloodBurst, walker.Placement.Position + new Vector3(0f, 1.2f, 0f), Quaternion.Identity);
+        walker.SetActive(false);
+        _fallen.Add((walker, ReturnSeconds));
+    }
+
+    private void BringBackTheFallen()
+    {
+        for (var i = _fallen.Count - 1; i >= 0; i--)
+        {
+            var (walker, left) = _fallen[i];
+            left -= Host.Time.DeltaTime;
+            if (left > 0f)
+            {
+                _fallen[i] = (walker, left);
+                continue;
+            }
+            _fallen.RemoveAt(i);
+            if (!walker.Exists) continue;
+            var spot = RandomSpot();
+            walker.Placement.Position = Host.Navigation.SamplePosition(spot, 4f, NavigationMesh.AllAreas, out var hit) ? hit.Position : spot;
+            walker.SetActive(true);
+        }
     }
 
     private void Drop(Vector3 at)
