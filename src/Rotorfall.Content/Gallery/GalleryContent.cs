@@ -37,7 +37,7 @@ internal static class GalleryContent
         var host = scene.Host;
         var random = new Random(1222);
         Light(host.Rendering);
-        BuildNavigation(host);
+        BuildNavigation(scene);
         var rig = BuildCamera(scene);
         BuildGround(scene);
         for (var i = 0; i < Blocks.Length; i++) BuildBlock(scene, random, i);
@@ -85,14 +85,14 @@ internal static class GalleryContent
         TownLook.Light(rendering, fogStart: 40f, fogEnd: 110f);
     }
 
-    private static void BuildNavigation(GameHost host)
+    private static void BuildNavigation(Scene scene)
     {
         var builder = new NavigationMeshBuilder { AgentRadius = 0.45f };
         builder.AddRectangle(new Vector2(-Half, -Half), new Vector2(Half, Half), 0f);
         foreach (var block in Blocks)
             builder.AddBox(new Vector3(block.At.X, block.Height / 2f, block.At.Y), new Vector3(block.Size.X, block.Height, block.Size.Y), block.Yaw);
         builder.AddCylinder(new Vector3(0f, 0f, 0f), 1.4f, 6f);
-        host.Navigation.Mesh = builder.Build();
+        scene.Host.Navigation.SetMesh(builder.Build(), scene);
     }
 
     private static FollowCamera BuildCamera(Scene scene)

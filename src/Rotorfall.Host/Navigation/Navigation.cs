@@ -22,6 +22,8 @@ public sealed class Navigation
     private readonly GameHost _host;
     private readonly List<NavigationAgent> _agents = new();
     private NavigationMesh? _mesh;
+    private Scene? _meshOwner;
+    private bool _watchingUnloads;
     private float _placementSearchDistance = 2f;
 
     private NavigationAgent[] _active = new NavigationAgent[64];
@@ -46,12 +48,30 @@ public sealed class Navigation
     public NavigationMesh? Mesh
     {
         get => _mesh;
-        set
+        set => SetMesh(value, owner: null);
+    }
+
+    /// <summary>
+    /// Sets the mesh on behalf of a scene: it is taken away (<see cref="Mesh"/> null) when that
+    /// scene unloads, so the next level never walks on the last one's streets by mistake. A level
+    /// sets its mesh while it is built, before the scene it replaces unloads.
+    /// </summary>
+    public void SetMesh(NavigationMesh? mesh, Scene? owner)
+    {
+        _meshOwner = mesh == null ? null : owner;
+        if (owner != null && !_watchingUnloads)
         {
-            if (ReferenceEquals(_mesh, value)) return;
-            _mesh = value;
-            for (var i = 0; i < _agents.Count; i++) Snap(_agents[i], replan: true);
+            _host.Scenes.SceneUnloaded += DropMeshOf;
+            _watchingUnloads = true;
         }
+        if (ReferenceEquals(_mesh, mesh)) return;
+        _mesh = mesh;
+        for (var i = 0; i < _agents.Count; i++) Snap(_agents[i], replan: true);
+    }
+
+    private void DropMeshOf(Scene scene)
+    {
+        if (_meshOwner == scene) SetMesh(null, null);
     }
 
     /// <summary>The agents that are active and enabled, on the mesh or not; one that leaves takes the last one's place.</summary>

@@ -218,3 +218,36 @@ public class MeshTests
         }
     }
 }
+
+public class MeshOwnershipTests
+{
+    [Fact]
+    public void ALevelsMeshGoesWithItsScene_AndTheNextLevelsMeshStays()
+    {
+        using var test = new Rotorfall.Host.Testing.TestHost();
+        var host = test.Host;
+        NavigationMesh? townMesh = null, fieldMesh = null;
+        host.Scenes.Register("Town", scene => host.Navigation.SetMesh(townMesh = NavigationFixture.Field(10), scene));
+        host.Scenes.Register("Field", scene => host.Navigation.SetMesh(fieldMesh = NavigationFixture.Field(20), scene));
+        host.Scenes.Register("Map", _ => { });
+
+        host.Scenes.LoadAsync("Town");
+        test.Step();
+        Assert.Same(townMesh, host.Navigation.Mesh);
+
+        // The next level sets its mesh while it is built; the old one unloads after and takes nothing.
+        host.Scenes.LoadAsync("Field");
+        test.Step();
+        Assert.Same(fieldMesh, host.Navigation.Mesh);
+
+        host.Scenes.LoadAsync("Map");
+        test.Step();
+        Assert.Null(host.Navigation.Mesh);
+
+        // A mesh set without an owner stays across loads.
+        host.Navigation.Mesh = fieldMesh;
+        host.Scenes.LoadAsync("Map");
+        test.Step();
+        Assert.Same(fieldMesh, host.Navigation.Mesh);
+    }
+}
