@@ -53,6 +53,16 @@ internal static class DesktopRun
         return Raylib.GetImageColor(image, (int)window.X, (int)window.Y);
     }
 
+    /// <summary>How many pixels of every other row and column of an area lie near a colour.</summary>
+    public static int CountNear(Image image, Rectangle area, int r, int g, int b, int tolerance)
+    {
+        var count = 0;
+        for (var y = (int)area.Y; y < (int)(area.Y + area.Height); y += 2)
+            for (var x = (int)area.X; x < (int)(area.X + area.Width); x += 2)
+                if (Near(Raylib.GetImageColor(image, x, y), r, g, b, tolerance)) count++;
+        return count;
+    }
+
     public static bool Near(Color c, int r, int g, int b, int tolerance = 24) =>
         Math.Abs(c.R - r) <= tolerance && Math.Abs(c.G - g) <= tolerance && Math.Abs(c.B - b) <= tolerance;
 

@@ -31,27 +31,18 @@ public sealed class WorldRenderingWindowTests : IDisposable
             var plaza = DesktopRun.At(image, new Vector2(540, 720));
             Assert.True(plaza.R > 190 && plaza.R > plaza.B + 20, $"plaza {plaza}");
             // Buildings across the top, the road and the crowd's red health bars across the bottom.
-            Assert.True(Count(image, new Rectangle(0, 480, 540, 480), 0xd8, 0x34, 0x2c, 30) > 100, "no health bars");
+            Assert.True(DesktopRun.CountNear(image, new Rectangle(0, 480, 540, 480), 0xd8, 0x34, 0x2c, 30) > 100, "no health bars");
             // Green wires for level geometry, blue for the zombies on their kinematic bodies.
-            int Wires(Image of) => Count(of, new Rectangle(0, 0, 540, 960), 80, 230, 110, 30) + Count(of, new Rectangle(0, 0, 540, 960), 90, 170, 255, 30);
+            int Wires(Image of) => DesktopRun.CountNear(of, new Rectangle(0, 0, 540, 960), 80, 230, 110, 30) + DesktopRun.CountNear(of, new Rectangle(0, 0, 540, 960), 90, 170, 255, 30);
             var wiresPlain = Wires(image);
             var wiresOverlay = Wires(overlay);
             Assert.True(wiresOverlay > 2000 && wiresOverlay > 10 * wiresPlain, $"collider wires: {wiresOverlay} with the overlay, {wiresPlain} without");
-            Assert.True(Count(overlay, new Rectangle(0, 0, 540, 960), 255, 230, 40, 30) > 50, "no rays drawn");
+            Assert.True(DesktopRun.CountNear(overlay, new Rectangle(0, 0, 540, 960), 255, 230, 40, 30) > 50, "no rays drawn");
         }
         finally
         {
             Raylib.UnloadImage(image);
             Raylib.UnloadImage(overlay);
         }
-    }
-
-    private static int Count(Image image, Rectangle area, int r, int g, int b, int tolerance)
-    {
-        var count = 0;
-        for (var y = (int)area.Y; y < (int)(area.Y + area.Height); y += 2)
-            for (var x = (int)area.X; x < (int)(area.X + area.Width); x += 2)
-                if (DesktopRun.Near(Raylib.GetImageColor(image, x, y), r, g, b, tolerance)) count++;
-        return count;
     }
 }
