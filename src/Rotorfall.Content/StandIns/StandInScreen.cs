@@ -21,6 +21,7 @@ internal static class StandInScreen
         scene.CreateObject("TypedProcessor").AddBehaviour<TypedProcessor>();
         scene.CreateObject("TweenUnloadKill").AddBehaviour<TweenUnloadKill>();
         Music(scene);
+        SoundSettingsPanel.Add(scene);
 
         var canvas = InterfaceKit.Canvas(scene, "StandInCanvas");
         InterfaceKit.Image(canvas, "Backdrop", new Vector2(540, 960), new Vector2(1080, 1920), SpriteNames.StandInBackground, Colour.White);
