@@ -1,0 +1,88 @@
+using Rotorfall.Host;
+
+namespace FirstPersonShoot;
+
+/// <summary>
+/// The defence gun's heat: every shot adds to it and the gun cannot fire at 1 or more. When the
+/// finger lifts, the heat waits a delay and then falls linearly to 0; a touch stops the fall
+/// where it is. The heat also makes the gun model glow.
+/// </summary>
+public sealed class Overheat : Behaviour
+{
+    internal float _overheatPerShootPercent = 0.05f;
+    internal float _coolTime = 2f;
+    internal float _coolDelay = 2f;
+    internal Colour _emissionColorValue = Colour.White;
+    internal float _minEmissionIntensity;
+    internal float _maxEmissionIntensity = 8f;
+    internal MeshRenderer? _mesh;
+
+    private Routine? _coolCoroutine;
+
+    /// <summary>Raised after every change of the heat, with the new heat.</summary>
+    public event Action<float>? OverheatValueUpdated;
+
+    public float CurrentOverheat { get; private set; }
+
+    public bool IsNotOverheated => CurrentOverheat < 1f;
+
+    public float ShotsTillOverheat => 1f / _overheatPerShootPercent;
+
+    public float FullCoolTime => _coolTime + _coolDelay;
+
+    protected override void OnCreate() => CurrentOverheat = 0f;
+
+    /// <summary>Scales the cooling duration (not the delay before it).</summary>
+    public void SetCoolDelay(float modifier) => _coolTime *= modifier;
+
+    public void AddOverheatTick()
+    {
+        CurrentOverheat += _overheatPerShootPercent;
+        UpdateColor();
+        OverheatValueUpdated?.Invoke(CurrentOverheat);
+    }
+
+    // A new cooling replaces one still running (the level can end while the gun already cools),
+    // so two never pull the heat down at once.
+    public void StartGunCool()
+    {
+        StopGunCool();
+        _coolCoroutine = StartRoutine(CoolGun());
+    }
+
+    public void StopGunCool()
+    {
+        if (_coolCoroutine != null) StopRoutine(_coolCoroutine);
+        _coolCoroutine = null;
+    }
+
+    public IEnumerator<Wait> CoolGun()
+    {
+        var start = CurrentOverheat;
+        var rampTime = start * _coolTime;
+        var elapsed = 0f;
+        while (elapsed <= _coolDelay)
+        {
+            elapsed += Host.Time.DeltaTime;
+            yield return Wait.NextFrame;
+        }
+        elapsed = 0f;
+        while (elapsed <= _coolTime)
+        {
+            elapsed += Host.Time.DeltaTime;
+            // A cold gun has no ramp to run down: its heat stays 0 rather than 0 × (0 / 0).
+            var fallen = rampTime > 0f ? Math.Clamp(elapsed / rampTime, 0f, 1f) : 1f;
+            CurrentOverheat = start * (1f - fallen);
+            UpdateColor();
+            OverheatValueUpdated?.Invoke(CurrentOverheat);
+            yield return Wait.NextFrame;
+        }
+    }
+
+    public void UpdateColor()
+    {
+        if (_mesh == null) return;
+        var intensity = _minEmissionIntensity + (_maxEmissionIntensity - _minEmissionIntensity) * Math.Clamp(CurrentOverheat, 0f, 1f);
+        _mesh.Material.SetColour(Material.EmissionProperty, _emissionColorValue * intensity);
+    }
+}
