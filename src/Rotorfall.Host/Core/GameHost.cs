@@ -137,12 +137,23 @@ public sealed class GameHost : IDisposable
     public TRoot Instantiate<TRoot>(Template<TRoot> template, Vector3 position, Quaternion rotation, Placement? parent = null) where TRoot : Behaviour =>
         Instantiate(template, position, rotation, parent, worldPlacement: true);
 
-    private TRoot Instantiate<TRoot>(Template<TRoot> template, Vector3 position, Quaternion rotation, Placement? parent, bool worldPlacement) where TRoot : Behaviour
+    /// <summary>
+    /// Copies a template known only by its base class (a list of templates of several root types,
+    /// such as a pool's), under a parent or at the active scene's root. The root behaviour is of
+    /// the template's <see cref="Template.RootType"/>.
+    /// </summary>
+    public Behaviour Instantiate(Template template, Placement? parent = null) =>
+        InstantiateAny(template, Vector3.Zero, Quaternion.Identity, parent, worldPlacement: false);
+
+    private TRoot Instantiate<TRoot>(Template<TRoot> template, Vector3 position, Quaternion rotation, Placement? parent, bool worldPlacement) where TRoot : Behaviour =>
+        (TRoot)InstantiateAny(template, position, rotation, parent, worldPlacement);
+
+    private Behaviour InstantiateAny(Template template, Vector3 position, Quaternion rotation, Placement? parent, bool worldPlacement)
     {
         ArgumentNullException.ThrowIfNull(template);
         var root = Hierarchy.NewObject(template.Name, scene: null);
         root.SetActiveSelfDirect(template.Active);
-        var behaviour = (TRoot)template.BuildInto(root);
+        var behaviour = template.BuildInto(root);
         var scene = parent?.SceneObject.Scene ?? Scenes.ActiveScene ?? Scenes.KeptScene;
         Hierarchy.SetSceneRecursive(root, scene);
         if (parent != null) parent.AttachChild(root.Placement);

@@ -101,6 +101,21 @@ public class LookupAndTemplateTests
     }
 
     [Fact]
+    public void ATemplateHeldByItsBaseClass_CopiesToItsRootType_UnderTheParent()
+    {
+        using var f = new HostFixture();
+        Template template = new Template<Root>("Crate", root => root.AddBehaviour<Root>(), active: false);
+        var parent = f.Host.CreateObject("shelf");
+
+        var copy = f.Host.Instantiate(template, parent.Placement);
+
+        var root = Assert.IsType<Root>(copy);
+        Assert.Same(parent.Placement, root.Placement.Parent);
+        Assert.False(root.SceneObject.ActiveSelf);
+        Assert.Equal(0, root.CreatedCount);
+    }
+
+    [Fact]
     public void ATemplateMustBuildExactlyItsRootType()
     {
         using var f = new HostFixture();

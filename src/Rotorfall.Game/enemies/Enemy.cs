@@ -1,0 +1,84 @@
+using System.Numerics;
+using InvokeWithDelay;
+using Pooling;
+using Rotorfall.Host;
+
+/// <summary>
+/// A zombie's public face: spawners initialise it, weapons damage it, target markers explode it,
+/// and the rest of the game hears of its death through <see cref="Dying"/>. After its death it
+/// deactivates itself after a delay, which returns it to its pool.
+/// </summary>
+public sealed class Enemy : Poolable, IAttackable
+{
+    private const float ExplosionDamage = 1000f;
+
+    internal Template<ParticleEffect>? _explodeParticle;
+
+    private Collider _collider = null!;
+    private Health _health = null!;
+    private bool _isBisy;
+
+    /// <summary>Raised by <see cref="DestroyEnemy"/> just before the object is destroyed.</summary>
+    public event Action<Enemy>? Destroyed;
+
+    /// <summary>Raised when the enemy's health reaches 0.</summary>
+    public event Action<Enemy>? Dying;
+
+    public Placement TargetPoint => _health.ParticlePoint;
+
+    public bool IsBisy => _isBisy;
+
+    public bool IsAlive => _health.IsAlive;
+
+    protected override void OnCreate()
+    {
+        _collider = GetBehaviour<Collider>()!;
+        _health = GetBehaviour<Health>()!;
+    }
+
+    protected override void OnActivate() => _health.Died += OnDied;
+
+    /// <summary>Arms the enemy: active, collider on, health refilled (plus the level's extra).</summary>
+    public void Init(float additionalHealth)
+    {
+        SceneObject.SetActive(true);
+        _collider.Enabled = true;
+        _health.Init(additionalHealth);
+    }
+
+    public void TakeDamage(float damage) => _health.Decrease(damage);
+
+    public void Explode()
+    {
+        if (_explodeParticle != null) Host.Instantiate(_explodeParticle, _health.ParticlePoint.Position, Quaternion.Identity);
+        _health.Decrease(ExplosionDamage);
+    }
+
+    /// <summary>Destroys the enemy without a death: nothing is counted or paid.</summary>
+    public void DestroyEnemy()
+    {
+        Destroyed?.Invoke(this);
+        SceneObject.Destroy();
+    }
+
+    /// <summary>Leaves the world quietly after the deactivation delay, without death events.</summary>
+    public void DeactivateEnemy()
+    {
+        _collider.Enabled = false;
+        this.Invoke(Deactivate, DeactivationTime);
+    }
+
+    public void SetBusy() => _isBisy = true;
+
+    public void Deactivate() => SceneObject.SetActive(false);
+
+    public override void Disable() => _health.Died -= OnDied;
+
+    private void OnDied()
+    {
+        _collider.Enabled = false;
+        _isBisy = false;
+        Dying?.Invoke(this);
+        this.Invoke(Deactivate, DeactivationTime);
+    }
+}

@@ -1,0 +1,60 @@
+using System.Numerics;
+using EnemyBehavior;
+using Rotorfall.Host;
+
+/// <summary>Drives a zombie's animation controller and leaves its ragdoll pieces behind at death.</summary>
+public sealed class EnemyAnimation : Behaviour
+{
+    public const string IsRunning = "IsRunning";
+    public const string IsDead = "IsDead";
+    public const string IsEating = "IsEating";
+    public const string IsAttacking = "IsAttacking";
+
+    internal Health _selfHealth = null!;
+    internal AnimationController _animator = null!;
+    internal Template<EnemyParts>? _enemyParts;
+
+    protected override void OnActivate() => _selfHealth.Died += OnDied;
+
+    protected override void OnDeactivate() => _selfHealth.Died -= OnDied;
+
+    public void SetRunAnimationState(bool state) => _animator.SetBool(IsRunning, state);
+
+    public void SetInteractionAnimation(InteractionType interactionType, Vector3 lookAtPosition)
+    {
+        SetRunAnimationState(false);
+        LookAtTarget(lookAtPosition);
+        switch (interactionType)
+        {
+            case InteractionType.Attack:
+                _animator.SetTrigger(IsAttacking);
+                break;
+            case InteractionType.Eat:
+                _animator.SetTrigger(IsEating);
+                break;
+            default:
+                throw new NotImplementedException($"{interactionType} is an unknown type!");
+        }
+    }
+
+    /// <summary>Turns about the vertical only, so the zombie never tilts.</summary>
+    public void LookAtTarget(Vector3 lookAtPosition)
+    {
+        var own = Placement.Position;
+        var flat = new Vector3(lookAtPosition.X, own.Y, lookAtPosition.Z);
+        if (Vector3.DistanceSquared(flat, own) > 1e-12f) Placement.LookAt(flat);
+    }
+
+    public void SetDeathAnimationState(bool state) => _animator.SetBool(IsDead, state);
+
+    public void InvokeDeathAnimation()
+    {
+        if (_enemyParts != null) Host.Instantiate(_enemyParts, Placement.Position, Placement.Rotation);
+    }
+
+    public void OnDied()
+    {
+        SetDeathAnimationState(true);
+        InvokeDeathAnimation();
+    }
+}

@@ -1,0 +1,51 @@
+using BarUI;
+using Rotorfall.Host;
+
+/// <summary>
+/// A zombie's hit points. Every damage shows a hit effect and reports the new value; the damage
+/// that leaves nothing raises <see cref="Died"/>. The maximum reported is always the start value.
+/// </summary>
+public sealed class Health : Behaviour, IValueChanger
+{
+    internal float _startValue = 1f;
+    internal Template<ParticleEffect>? _hitParticle;
+    internal Placement _particlePoint = null!;
+
+    private float _value;
+
+    public event Action? Died;
+
+    public event Action<float, float>? ValueInited;
+
+    public event Action<float, float>? ValueChanged;
+
+    public bool IsAlive => _value > 0f;
+
+    public float MaxHealth => _startValue;
+
+    public Placement ParticlePoint => _particlePoint;
+
+    internal float Value => _value;
+
+    public void Init(float additionalHealth)
+    {
+        _value = _startValue + additionalHealth;
+        ValueInited?.Invoke(_value, _startValue);
+    }
+
+    public void Decrease(float damage)
+    {
+        if (damage < 0f) throw new ArgumentException("Damage must be non negative", nameof(damage));
+        _value -= MathF.Min(_value, damage);
+        InstantiateHitParticle();
+        ValueChanged?.Invoke(_value, _startValue);
+        if (_value == 0f) Died?.Invoke();
+    }
+
+    public void InstantiateHitParticle()
+    {
+        if (_hitParticle == null) return;
+        var hit = Host.Instantiate(_hitParticle, _particlePoint.Position, System.Numerics.Quaternion.Identity);
+        hit.StopAction = ParticleStopAction.DestroyWhenStopped;
+    }
+}

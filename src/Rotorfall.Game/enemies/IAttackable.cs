@@ -1,0 +1,5 @@
+/// <summary>Something weapons can hurt: they look for it on the collider they hit.</summary>
+public interface IAttackable
+{
+    void TakeDamage(float damage);
+}

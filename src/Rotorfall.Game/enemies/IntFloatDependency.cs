@@ -1,0 +1,12 @@
+using Rotorfall.Host;
+
+/// <summary>A pair of designer numbers: a threshold and a value that goes with it.</summary>
+public sealed class IntFloatDependency : Behaviour
+{
+    internal int _int;
+    internal float _float;
+
+    public float Float => _float;
+
+    public bool IsMoreOrEqual(int value) => value >= _int;
+}

@@ -1,0 +1,20 @@
+namespace Pooling;
+
+/// <summary>Every pool holding one exact type; a take goes to one of them at random.</summary>
+public sealed class PoolBase
+{
+    private readonly List<EnemyPool> _pools = new();
+
+    public void Add(EnemyPool pool)
+    {
+        ArgumentNullException.ThrowIfNull(pool);
+        _pools.Add(pool);
+    }
+
+    /// <summary>Any of the pools with equal chance, whether or not it has an idle copy (it grows if not).</summary>
+    public EnemyPool GetRandomPool()
+    {
+        if (_pools.Count == 0) throw new InvalidOperationException("This pool group holds no pools.");
+        return _pools[_pools[0].Host.Random.Range(0, _pools.Count)];
+    }
+}

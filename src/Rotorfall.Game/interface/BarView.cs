@@ -1,0 +1,96 @@
+using Rotorfall.Host;
+
+namespace BarUI;
+
+/// <summary>
+/// A filled bar that follows a value source: it jumps to the first value and glides to every
+/// later one, a new change interrupting the glide where the bar stands.
+/// </summary>
+public sealed class BarView : Behaviour
+{
+    internal Behaviour? _barChanger;
+    internal InterfaceImage? _barImage;
+    // In the world the bar is a world-space bar rather than an interface image; either or both may be set.
+    internal WorldBar? _worldBar;
+    internal float _changeTime = 0.25f;
+
+    private float _currentValue;
+    private Routine? _valueChange;
+    private IValueChanger? _subscribed;
+    private Action<float, float>? _onValueInited;
+    private Action<float, float>? _onValueChanged;
+
+    /// <summary>The value source; null when none is set or the one set is not a value source.</summary>
+    public IValueChanger? BarChanger => _barChanger as IValueChanger;
+
+    /// <summary>The bar's fill now, 0 to 1.</summary>
+    public float Fill => _barImage != null ? _barImage.FillAmount : _worldBar?.Fill ?? 0f;
+
+    /// <summary>Checks the designer's source: one that is not a value source is dropped with a warning.</summary>
+    internal void OnValidate(HostLog log)
+    {
+        if (_barChanger == null || _barChanger is IValueChanger) return;
+        log.Warning(_barChanger.Name + " needs to implement IValueChanger");
+        _barChanger = null;
+    }
+
+    // The host has no editor: the designer's values are first seen here.
+    protected override void OnCreate() => OnValidate(Host.Log);
+
+    protected override void OnActivate()
+    {
+        var source = BarChanger ?? throw new InvalidOperationException($"The bar '{Name}' has no value source.");
+        _onValueInited ??= OnValueInited;
+        _onValueChanged ??= OnValueChanged;
+        source.ValueInited += _onValueInited;
+        source.ValueChanged += _onValueChanged;
+        _subscribed = source;
+    }
+
+    protected override void OnDeactivate()
+    {
+        if (_subscribed == null) return;
+        _subscribed.ValueInited -= _onValueInited;
+        _subscribed.ValueChanged -= _onValueChanged;
+        _subscribed = null;
+    }
+
+    public void OnValueInited(float value, float maxValue)
+    {
+        _currentValue = value;
+        SetFill(Ratio(value, maxValue));
+    }
+
+    public void OnValueChanged(float value, float maxValue)
+    {
+        StopRoutine(_valueChange);
+        _valueChange = StartRoutine(ChangeValue(value, maxValue));
+    }
+
+    /// <summary>The glide from the bar's fill now to value / maxValue over the change time.</summary>
+    public IEnumerator<Wait> ChangeValue(float value, float maxValue)
+    {
+        var elapsed = 0f;
+        _currentValue = Fill;
+        var target = Ratio(value, maxValue);
+        while (elapsed <= _changeTime)
+        {
+            elapsed += Host.Time.DeltaTime;
+            yield return Wait.NextFrame;
+            // A change time of 0 lands at once, also while the game is paused (no 0 / 0).
+            var t = _changeTime > 0f ? Math.Clamp(elapsed / _changeTime, 0f, 1f) : 1f;
+            // Written as the target itself at the end, so no rounding is left on the bar.
+            SetFill(t >= 1f ? target : _currentValue + (target - _currentValue) * t);
+            if (t >= 1f) yield break;
+        }
+    }
+
+    // A source without a maximum shows an empty bar rather than a NaN one.
+    private static float Ratio(float value, float maxValue) => maxValue > 0f ? value / maxValue : 0f;
+
+    private void SetFill(float fill)
+    {
+        if (_barImage != null) _barImage.FillAmount = fill;
+        if (_worldBar != null) _worldBar.Fill = fill;
+    }
+}
