@@ -64,11 +64,9 @@ public class SmallInterfaceTests
     }
 
     [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(4)]
-    public void ABlinkingCanvasShowsForItsShownTime_ThenHidesForItsHiddenTime_ForEver(int seed)
+    [InlineData(1, false)] // seeds whose first draw hides the canvas or shows it
+    [InlineData(5, true)]
+    public void ABlinkingCanvasShowsForItsShownTime_ThenHidesForItsHiddenTime_ForEver_FromEitherStart(int seed, bool startsShown)
     {
         using var f = new GameFixture(seed: seed);
         f.LoadEmptyScene();
@@ -88,15 +86,16 @@ public class SmallInterfaceTests
             shown.Add(canvas.Enabled);
         }
 
-        // Lengths of the runs of one state, leaving out the first (it started part-way) and the last.
+        // Lengths of the runs of one state; the last one is cut off by the end of the test.
         var runs = new List<(bool Shown, int Frames)>();
         for (var i = 0; i < shown.Count; i++)
         {
             if (runs.Count > 0 && runs[^1].Shown == shown[i]) runs[^1] = (shown[i], runs[^1].Frames + 1);
             else runs.Add((shown[i], 1));
         }
-        var whole = runs.Skip(1).SkipLast(1).ToList();
-        Assert.True(whole.Count >= 6);
+        var whole = runs.SkipLast(1).ToList();
+        Assert.True(whole.Count >= 7);
+        Assert.Equal(startsShown, whole[0].Shown);
         Assert.All(whole, run => Assert.Equal(run.Shown ? 10 : 20, run.Frames));
     }
 
