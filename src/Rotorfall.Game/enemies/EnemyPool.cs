@@ -24,7 +24,7 @@ public sealed class EnemyPool : Behaviour
         ? first.RootType
         : throw new InvalidOperationException($"Pool '{Name}' has no prefabs.");
 
-    /// <summary>Every copy this pool has made and still exists, in creation order.</summary>
+    /// <summary>Every copy this pool has made, in creation order; a destroyed one leaves when the pool next meets it.</summary>
     internal IReadOnlyList<Poolable> Items => _items ?? (IReadOnlyList<Poolable>)Array.Empty<Poolable>();
 
     internal int IdleCount => _inactiveItems?.Count ?? 0;

@@ -44,6 +44,8 @@ public sealed class PoolManager : Behaviour
         _pools.Clear();
         foreach (var pool in found)
         {
+            // A disabled pool does not hear its copies come back, so it would only ever grow.
+            if (!pool.IsActiveAndEnabled) continue;
             pool.Init();
             var key = pool.Type;
             if (!_pools.TryGetValue(key, out var group))

@@ -35,7 +35,11 @@ public sealed class BarView : Behaviour
     }
 
     // The host has no editor: the designer's values are first seen here.
-    protected override void OnCreate() => OnValidate(Host.Log);
+    protected override void OnCreate()
+    {
+        OnValidate(Host.Log);
+        if (_barImage == null && _worldBar == null) throw new InvalidOperationException($"The bar '{Name}' has no image to fill.");
+    }
 
     protected override void OnActivate()
     {

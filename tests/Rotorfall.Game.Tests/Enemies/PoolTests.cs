@@ -132,6 +132,7 @@ public class PoolTests
         AddPool(manager.SceneObject, 40, Template<ImpactFlare>("spark"), Template<ImpactFlare>("flash"));
         var inactive = AddPool(manager.SceneObject, 1, Template<Runner>());
         inactive.SceneObject.SetActive(false);
+        AddPool(manager.SceneObject, 1, Template<Walker>()).Enabled = false;
         manager.Init();
 
         var flares = Enumerable.Range(0, 40).Select(_ => manager.Take<ImpactFlare>()).ToList();
@@ -140,6 +141,7 @@ public class PoolTests
         var error = Assert.Throws<ArgumentException>(() => manager.Take<SpawningEffect>());
         Assert.Equal("Pool manager does not contain this type of object: Pooling.SpawningEffect", error.Message);
         Assert.Throws<ArgumentException>(() => manager.Take<Runner>()); // its pool was not active at Init
+        Assert.Throws<ArgumentException>(() => manager.Take<Walker>()); // nor was this one enabled
     }
 
     [Fact]

@@ -6,9 +6,9 @@ namespace Rotorfall.Game.Tests.Fixtures;
 /// <summary>A test host on which a test registers the few tiny scenes it needs.</summary>
 internal sealed class GameFixture : IDisposable
 {
-    public GameFixture(int screenWidth = Screen.VirtualWidth, string? dataFolder = null)
+    public GameFixture(int screenWidth = Screen.VirtualWidth, string? dataFolder = null, int seed = 1234)
     {
-        Test = new TestHost(screenWidth: screenWidth, dataFolder: dataFolder);
+        Test = new TestHost(seed: seed, screenWidth: screenWidth, dataFolder: dataFolder);
     }
 
     public TestHost Test { get; }
