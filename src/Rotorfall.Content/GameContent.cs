@@ -23,5 +23,6 @@ public static class GameContent
         host.Scenes.Register(SceneNames.SaveLoadExample, SaveLoadExampleContent.Build);
         host.Scenes.Register(SceneNames.Crowd, CrowdSceneContent.Build);
         host.Scenes.Register(SceneNames.Gallery, Gallery.GalleryContent.Build);
+        host.Scenes.Register(SceneNames.DefenceRange, Defence.DefenceRangeContent.Build);
     }
 }

@@ -19,6 +19,7 @@ public static class GameLaunch
         Scenes.SceneNames.Initial, Scenes.SceneNames.FirstEntry, Scenes.SceneNames.ThirdPerson,
         Scenes.SceneNames.FirstPerson, Scenes.SceneNames.Transition, Scenes.SceneNames.InterfaceTest,
         Scenes.SceneNames.SaveLoadExample, Scenes.SceneNames.Crowd, Scenes.SceneNames.Gallery,
+        Scenes.SceneNames.DefenceRange,
     };
 
     public static void Start(GameHost host, string? sceneName = null)
@@ -52,6 +53,7 @@ public static class GameLaunch
         Scenes.SceneNames.SaveLoadExample => () => host.Scenes.LoadAsync(Scenes.SceneNames.SaveLoadExample, LoadSceneMode.Single),
         Scenes.SceneNames.Crowd => () => host.Scenes.LoadAsync(Scenes.SceneNames.Crowd, LoadSceneMode.Single),
         Scenes.SceneNames.Gallery => () => host.Scenes.LoadAsync(Scenes.SceneNames.Gallery, LoadSceneMode.Single),
+        Scenes.SceneNames.DefenceRange => () => host.Scenes.LoadAsync(Scenes.SceneNames.DefenceRange, LoadSceneMode.Single),
         _ => throw new ArgumentException($"unknown scene '{sceneName}'; the scenes are {string.Join(", ", SceneNames)}"),
     };
 }

@@ -33,7 +33,7 @@ public static class DesktopCommandLine
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen" };
         var scene = new Option<string>("--scene")
         {
-            Description = "Start at this scene instead of the boot (InitialScene, FirstEntryScene, ThirdPersonScene, FirstPersonScene, TransitionScene, InterfaceTest, SaveLoadExample, or Crowd for the renderer's test town); scenes that take an argument get a default, see the README",
+            Description = "Start at this scene instead of the boot (InitialScene, FirstEntryScene, ThirdPersonScene, FirstPersonScene, TransitionScene, InterfaceTest, SaveLoadExample, Crowd for the renderer's test town, Gallery, DefenceRange); scenes that take an argument get a default, see the README",
             HelpName = "NAME",
             CustomParser = result => NonEmpty(result, "--scene", "a scene name"),
         };

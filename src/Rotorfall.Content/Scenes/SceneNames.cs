@@ -11,4 +11,5 @@ internal static class SceneNames
     public const string SaveLoadExample = "SaveLoadExample";
     public const string Crowd = "Crowd";
     public const string Gallery = "Gallery";
+    public const string DefenceRange = "DefenceRange";
 }

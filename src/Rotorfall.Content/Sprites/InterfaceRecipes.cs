@@ -30,6 +30,7 @@ internal static class InterfaceRecipes
         yield return Close();
         yield return Star();
         yield return Coin();
+        yield return Scope();
     }
 
     /// <summary>A chunky button: a soft shadow, a darker lip below and a face with a lighter top half.</summary>
@@ -113,4 +114,20 @@ internal static class InterfaceRecipes
         .Circle(48, 50, 42, Colour.FromHex("#ffb627"))
         .Ring(48, 50, 32, 26, Colour.FromHex("#ffd36b"))
         .RoundedRectangle(42, 34, 12, 32, 4, Colour.FromHex("#b7791f"));
+
+    /// <summary>The defence gun's scope mark: a dark-edged ring, four ticks and a centre dot, white for tinting.</summary>
+    public static SpriteRecipe Scope()
+    {
+        var edge = new Colour(0f, 0f, 0f, 0.55f);
+        var recipe = new SpriteRecipe(SpriteNames.Scope, 160, 160)
+            .Ring(80, 80, 66, 54, edge)
+            .Ring(80, 80, 64, 56, Colour.White)
+            .Circle(80, 80, 7, edge)
+            .Circle(80, 80, 5, Colour.White);
+        foreach (var (from, to) in new[] { (new Vector2(80, 4), new Vector2(80, 40)), (new Vector2(80, 120), new Vector2(80, 156)), (new Vector2(4, 80), new Vector2(40, 80)), (new Vector2(120, 80), new Vector2(156, 80)) })
+        {
+            recipe = recipe.Line(from, to, 9, edge).Line(from, to, 5, Colour.White);
+        }
+        return recipe;
+    }
 }

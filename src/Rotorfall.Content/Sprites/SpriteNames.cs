@@ -26,6 +26,7 @@ internal static class SpriteNames
     public const string IconClose = "icon_close";
     public const string IconStar = "icon_star";
     public const string IconCoin = "icon_coin";
+    public const string Scope = "ui_scope";
 
     private static readonly string[] MapHelicopterFrames =
         Enumerable.Range(0, MapHelicopterFrameCount).Select(i => $"map_helicopter_{i}").ToArray();

@@ -35,7 +35,8 @@ public sealed class OverheatView : Behaviour
 
     public void OnOverheatValueUpdated(float value)
     {
-        _image.TweenFillAmount(value, 1f);
+        // The heat may end a little above 1 (no clamp on the sum of shots); a gauge is full at 1.
+        _image.TweenFillAmount(Math.Clamp(value, 0f, 1f), 1f);
         // The colour is taken before the new tween has moved the fill, so it trails a little.
         _image.Colour = _gradient.Evaluate(_image.FillAmount);
         UpdateOverheatImage(value);

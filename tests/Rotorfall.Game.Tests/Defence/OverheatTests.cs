@@ -139,5 +139,11 @@ public class OverheatTests
         }
         f.Test.StepSeconds(1.1f);
         Assert.Equal(0.89f, view._image.FillAmount, 3);
+
+        // A heat just past 1, as the last shot leaves it, fills the gauge and no more.
+        view.OnOverheatValueUpdated(1.02f);
+        f.Test.StepSeconds(1.1f);
+        Assert.Equal(1f, view._image.FillAmount);
+        Assert.True(view._overheatText.IsEnabled);
     }
 }
