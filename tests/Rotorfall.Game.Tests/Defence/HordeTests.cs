@@ -30,12 +30,7 @@ public class HordeTests
             var zombie = new Template<HordeZombieBehavior>("Zombie", root =>
             {
                 SpawnFrames.Add(f.Host.Time.FrameCount);
-                root.AddBehaviour<RigidBody>().IsKinematic = true;
-                root.AddBehaviour<CapsuleCollider>();
-                var health = root.AddBehaviour<Health>();
-                health._startValue = 3f;
-                health._particlePoint = root.Placement;
-                root.AddBehaviour<Enemy>();
+                Fixtures.Zombies.Equip(root, health: 3f);
                 root.AddBehaviour<NavigationAgent>();
                 return root.AddBehaviour<HordeZombieBehavior>();
             }, active: false);

@@ -12,12 +12,7 @@ public class MoveLookPointTests
         var o = f.Host.CreateObject("Zombie");
         o.SetActive(false);
         o.Placement.Position = at;
-        o.AddBehaviour<RigidBody>().IsKinematic = true;
-        o.AddBehaviour<CapsuleCollider>();
-        var health = o.AddBehaviour<Health>();
-        health._startValue = 5f;
-        health._particlePoint = o.Placement;
-        var enemy = o.AddBehaviour<Enemy>();
+        var enemy = Zombies.Equip(o, health: 5f);
         enemy.Init(0f);
         return enemy;
     }
