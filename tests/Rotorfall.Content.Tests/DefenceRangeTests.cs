@@ -33,4 +33,20 @@ public class DefenceRangeTests
         Assert.Equal(24 - killed, hordes.ZombiesLeft);
         Assert.True(hottest >= 1f, $"the gun never overheated (hottest {hottest})");
     }
+
+    [Fact]
+    public void LeftAloneTheHordeReachesTheLineAndTheRangeIsLost()
+    {
+        using var test = SceneLookup.Open("DefenceRange");
+        var outcome = SceneLookup.Find<GameState.FirstPerson.FirstPersonGameStateHandler>(test, "Outcome");
+        var failed = 0;
+        outcome.PlayerFailed += () => failed++;
+        test.StepSeconds(90f, 1f / 30f);
+        Assert.Equal(1, failed);
+        Assert.Equal("THEY GOT THROUGH!", SceneLookup.Find<TextLabel>(test, "Status").Text);
+        // The gun was switched off: its scope mark is gone.
+        var scopes = new List<FirstPersonScopeMovement>();
+        test.Host.FindBehaviours(scopes);
+        Assert.Empty(scopes);
+    }
 }

@@ -1,6 +1,8 @@
 using System.Numerics;
 using BarUI;
 using FirstPersonShoot;
+using GameState;
+using GameState.FirstPerson;
 using LoadingScreenView;
 using Rotorfall.Content.Characters;
 using Rotorfall.Content.Effects;
@@ -13,8 +15,8 @@ namespace Rotorfall.Content.Defence;
 
 /// <summary>
 /// "DefenceRange": the defence gun against a horde down a street, with the real scope, gun,
-/// overheat gauge and horde spawners. Not a level (it has no fail line or end screen): the place
-/// to feel the gun and watch hordes walk while the defence levels are built.
+/// overheat gauge, horde spawners, fail line and outcome. Not yet a level (no loader, pay or end
+/// screen): the place to feel the gun and watch hordes walk while the defence levels are built.
 /// </summary>
 internal static class DefenceRangeContent
 {
@@ -54,10 +56,24 @@ internal static class DefenceRangeContent
         var status = InterfaceKit.Label(canvas, "Status", new Vector2(540, 1800), new Vector2(1000, 90), "", 56, Palette.Amber, outline: 5);
         status.OutlineColour = Colour.FromHex("#3b1d00");
 
+        // The fail line across the street just short of the horde's target.
+        var line = scene.CreateObject("FailLine");
+        line.Placement.Position = new Vector3(0f, 1f, -3f);
+        line.AddBehaviour<BoxCollider>().Size = new Vector3(2f * StreetHalfWidth, 2f, 1f);
+        line.AddBehaviour<RigidBody>();
+        var fail = line.AddBehaviour<FailCollider>();
+        var outcomeObject = scene.CreateObject("Outcome");
+        outcomeObject.SetActive(false);
+        var outcome = outcomeObject.AddBehaviour<FirstPersonGameStateHandler>();
+        outcome._failCollider = fail;
+        outcome._spawnersHandler = hordes;
+        outcomeObject.SetActive(true);
+
         var starter = scene.CreateObject("RangeStarter");
         starter.SetActive(false);
         var start = starter.AddBehaviour<DefenceRangeStarter>();
         start._hordes = hordes;
+        start._outcome = outcome;
         start._gun = gun.Weapon;
         start._status = status;
         starter.SetActive(true);
