@@ -9,11 +9,92 @@ namespace Rotorfall.Host;
 /// </summary>
 internal sealed class ColliderShape : TransformedShape
 {
+    private readonly CapsuleShape? _capsule;
+
+    /// <param name="rotation">A pure rotation: the ray test below undoes it by its transpose.</param>
     public ColliderShape(Collider collider, RigidBodyShape shape, in JVector translation, in JMatrix rotation)
         : base(shape, translation, rotation)
     {
         Collider = collider;
+        _capsule = shape as CapsuleShape;
     }
 
     public Collider Collider { get; }
+
+    /// <summary>
+    /// The ray test in the carrying body's space. The engine's default for a placed shape is an
+    /// iterative search on the support map (most of a ray cast's cost); boxes and spheres have exact
+    /// tests of their own and capsules get one here. Like the engine's, a ray that starts inside (or
+    /// on) the shape hits it at lambda 0 with a zero normal.
+    /// </summary>
+    public override bool LocalRayCast(in JVector origin, in JVector direction, out JVector normal, out float lambda)
+    {
+        var rotation = Transformation;
+        var o = JVector.TransposedTransform(origin - Translation, rotation);
+        var d = JVector.TransposedTransform(direction, rotation);
+        var hit = _capsule != null
+            ? CapsuleRayCast(_capsule.Radius, 0.5f * _capsule.Length, o, d, out normal, out lambda)
+            : OriginalShape.LocalRayCast(in o, in d, out normal, out lambda);
+        if (hit) normal = JVector.Transform(normal, rotation);
+        return hit;
+    }
+
+    /// <summary>A ray against a capsule along Y: the nearest entry into its cylinder or either end sphere.</summary>
+    internal static bool CapsuleRayCast(float radius, float halfLength, JVector o, JVector d, out JVector normal, out float lambda)
+    {
+        var rr = radius * radius;
+        var nearestY = Math.Clamp(o.Y, -halfLength, halfLength);
+        var ox = o.X;
+        var oy = o.Y - nearestY;
+        var oz = o.Z;
+        if (ox * ox + oy * oy + oz * oz <= rr)
+        {
+            normal = JVector.Zero;
+            lambda = 0f;
+            return true;
+        }
+
+        var best = float.PositiveInfinity;
+        // The side: the ray against the infinite cylinder, kept only between the end spheres' centres.
+        var a = d.X * d.X + d.Z * d.Z;
+        if (a > 0f)
+        {
+            var b = o.X * d.X + o.Z * d.Z;
+            var c = o.X * o.X + o.Z * o.Z - rr;
+            var discriminant = b * b - a * c;
+            if (discriminant >= 0f)
+            {
+                var t = (-b - MathF.Sqrt(discriminant)) / a;
+                if (t >= 0f && MathF.Abs(o.Y + t * d.Y) <= halfLength) best = t;
+            }
+        }
+        best = MathF.Min(best, SphereEntry(o, d, halfLength, rr));
+        best = MathF.Min(best, SphereEntry(o, d, -halfLength, rr));
+        if (best == float.PositiveInfinity)
+        {
+            normal = JVector.Zero;
+            lambda = float.PositiveInfinity;
+            return false;
+        }
+
+        var point = o + best * d;
+        point.Y -= Math.Clamp(point.Y, -halfLength, halfLength);
+        normal = JVector.Normalize(point);
+        lambda = best;
+        return true;
+    }
+
+    /// <summary>Where a ray from outside first meets a sphere centred at (0, y, 0); infinity when it misses.</summary>
+    private static float SphereEntry(JVector o, JVector d, float y, float rr)
+    {
+        o.Y -= y;
+        var a = JVector.Dot(d, d);
+        var b = JVector.Dot(o, d);
+        var c = JVector.Dot(o, o) - rr;
+        var discriminant = b * b - a * c;
+        if (discriminant < 0f) return float.PositiveInfinity;
+        var t = (-b - MathF.Sqrt(discriminant)) / a;
+        // The origin is outside (c > 0), so both roots share a sign: negative means behind the ray.
+        return t >= 0f ? t : float.PositiveInfinity;
+    }
 }
