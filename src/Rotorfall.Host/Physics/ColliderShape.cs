@@ -10,6 +10,8 @@ namespace Rotorfall.Host;
 internal sealed class ColliderShape : TransformedShape
 {
     private readonly CapsuleShape? _capsule;
+    private readonly BoxShape? _box;
+    private readonly SphereShape? _sphere;
 
     /// <param name="rotation">A pure rotation: the ray test below undoes it by its transpose.</param>
     public ColliderShape(Collider collider, RigidBodyShape shape, in JVector translation, in JMatrix rotation)
@@ -17,6 +19,8 @@ internal sealed class ColliderShape : TransformedShape
     {
         Collider = collider;
         _capsule = shape as CapsuleShape;
+        _box = shape as BoxShape;
+        _sphere = shape as SphereShape;
     }
 
     public Collider Collider { get; }
@@ -37,6 +41,39 @@ internal sealed class ColliderShape : TransformedShape
             : OriginalShape.LocalRayCast(in o, in d, out normal, out lambda);
         if (hit) normal = JVector.Transform(normal, rotation);
         return hit;
+    }
+
+    /// <summary>
+    /// Whether a sphere touches this shape on a body at the given pose: the distance from the sphere's
+    /// centre to the shape against the radius, exact for boxes, spheres and capsules (the engine's
+    /// general overlap test iterates), and true when they just touch.
+    /// </summary>
+    public bool OverlapsSphere(in JVector centre, float radius, in JVector bodyPosition, in JQuaternion bodyOrientation)
+    {
+        var inBody = JVector.ConjugatedTransform(centre - bodyPosition, bodyOrientation);
+        var c = JVector.TransposedTransform(inBody - Translation, Transformation);
+        if (_box != null)
+        {
+            var half = 0.5f * _box.Size;
+            var outside = c - new JVector(Math.Clamp(c.X, -half.X, half.X), Math.Clamp(c.Y, -half.Y, half.Y), Math.Clamp(c.Z, -half.Z, half.Z));
+            return JVector.Dot(outside, outside) <= radius * radius;
+        }
+        float reach;
+        if (_capsule != null)
+        {
+            var halfLength = 0.5f * _capsule.Length;
+            c.Y -= Math.Clamp(c.Y, -halfLength, halfLength);
+            reach = radius + _capsule.Radius;
+        }
+        else if (_sphere != null)
+        {
+            reach = radius + _sphere.Radius;
+        }
+        else
+        {
+            throw new InvalidOperationException($"{Collider} has a shape the sphere test does not know.");
+        }
+        return JVector.Dot(c, c) <= reach * reach;
     }
 
     /// <summary>A ray against a capsule along Y: the nearest entry into its cylinder or either end sphere.</summary>

@@ -657,8 +657,7 @@ public sealed class Physics : IDisposable
         var sink = _candidates;
         sink.Clear();
         _world.DynamicTree.Query(ref sink, in box);
-        var sphere = new SupportPrimitives.Sphere(MathF.Max(radius, Collider.MinimumExtent));
-        var identity = JQuaternion.Identity;
+        var r = MathF.Max(radius, Collider.MinimumExtent);
         var count = 0;
         for (var i = 0; i < sink.Count && count < buffer.Length; i++)
         {
@@ -667,7 +666,7 @@ public sealed class Physics : IDisposable
             if (body == null) continue;
             var orientation = body.Orientation;
             var position = body.Position;
-            if (NarrowPhase.Overlap(in sphere, in shape, in identity, in orientation, in c, in position)) buffer[count++] = shape.Collider;
+            if (shape.OverlapsSphere(in c, r, in position, in orientation)) buffer[count++] = shape.Collider;
         }
         sink.Clear();
         return count;
