@@ -96,14 +96,8 @@ internal sealed class ColliderShape : TransformedShape
         var a = d.X * d.X + d.Z * d.Z;
         if (a > 0f)
         {
-            var b = o.X * d.X + o.Z * d.Z;
-            var c = o.X * o.X + o.Z * o.Z - rr;
-            var discriminant = b * b - a * c;
-            if (discriminant >= 0f)
-            {
-                var t = (-b - MathF.Sqrt(discriminant)) / a;
-                if (t >= 0f && MathF.Abs(o.Y + t * d.Y) <= halfLength) best = t;
-            }
+            var t = CircleEntry(o.X, o.Z, d.X, d.Z, a, rr);
+            if (t >= 0f && MathF.Abs(o.Y + t * d.Y) <= halfLength) best = t;
         }
         best = MathF.Min(best, SphereEntry(o, d, halfLength, rr));
         best = MathF.Min(best, SphereEntry(o, d, -halfLength, rr));
@@ -126,12 +120,25 @@ internal sealed class ColliderShape : TransformedShape
     {
         o.Y -= y;
         var a = JVector.Dot(d, d);
-        var b = JVector.Dot(o, d);
-        var c = JVector.Dot(o, o) - rr;
-        var discriminant = b * b - a * c;
-        if (discriminant < 0f) return float.PositiveInfinity;
-        var t = (-b - MathF.Sqrt(discriminant)) / a;
-        // The origin is outside (c > 0), so both roots share a sign: negative means behind the ray.
+        // Measured from the point of closest approach, not by the textbook quadratic: a ray from far
+        // away would lose most of its digits in b² - ac.
+        var t0 = -JVector.Dot(o, d) / a;
+        var closest = o + t0 * d;
+        var h = rr - JVector.Dot(closest, closest);
+        if (h < 0f) return float.PositiveInfinity;
+        var t = t0 - MathF.Sqrt(h / a);
+        // The origin is outside, so a negative entry means the sphere lies behind the ray.
         return t >= 0f ? t : float.PositiveInfinity;
+    }
+
+    /// <summary>The same for the circle of radius √rr about the origin in the XZ plane (the capsule's side).</summary>
+    private static float CircleEntry(float ox, float oz, float dx, float dz, float a, float rr)
+    {
+        var t0 = -(ox * dx + oz * dz) / a;
+        var cx = ox + t0 * dx;
+        var cz = oz + t0 * dz;
+        var h = rr - (cx * cx + cz * cz);
+        if (h < 0f) return float.PositiveInfinity;
+        return t0 - MathF.Sqrt(h / a);
     }
 }
