@@ -42,8 +42,8 @@ public sealed class Physics : IDisposable
     private readonly List<RaycastRecord> _rays = new();
     private readonly TriggerPass _triggerPass = new();
     private readonly ProxyCollector _candidates = new();
+    private readonly NearestRayCast _nearestRay = new();
     private readonly DynamicTree.RayCastFilterPre _rayAccepts;
-    private readonly DynamicTree.RayCastFilterPost _rayKeepsNearest;
     private readonly DynamicTree.RayCastFilterPost _rayCollectsAll;
     private World? _world;
     private Vector3 _gravity = new(0f, -9.81f, 0f);
@@ -59,7 +59,6 @@ public sealed class Physics : IDisposable
     {
         _host = host;
         _rayAccepts = AcceptsProxy;
-        _rayKeepsNearest = KeepsHit;
         _rayCollectsAll = CollectsHit;
     }
 
@@ -600,12 +599,8 @@ public sealed class Physics : IDisposable
         if (_world != null && maxDistance > 0)
         {
             FlushPending();
-            BeginQuery(layerMask, includeTriggers, origin, direction);
-            if (_world.DynamicTree.RayCast(origin, direction, maxDistance, _rayAccepts, _rayKeepsNearest, out var proxy, out var normal, out var lambda)
-                && proxy is ColliderShape shape)
-            {
-                hit = new RaycastHit(shape.Collider, origin + direction * lambda, normal, lambda);
-            }
+            if (_nearestRay.Cast(_world.DynamicTree, origin, direction, maxDistance, layerMask, includeTriggers, out var shape, out var normal, out var lambda))
+                hit = new RaycastHit(shape!.Collider, origin + direction * lambda, normal, lambda);
         }
         Record(origin, direction, maxDistance, hit.IsHit, hit.Distance);
         return hit;
@@ -767,8 +762,6 @@ public sealed class Physics : IDisposable
 
     // A ray that starts inside a shape reports it with a zero normal; such hits are left out.
     private static bool StartsInside(in DynamicTree.RayCastResult result) => result.Normal == JVector.Zero;
-
-    private bool KeepsHit(DynamicTree.RayCastResult result) => !StartsInside(result);
 
     private bool CollectsHit(DynamicTree.RayCastResult result)
     {
