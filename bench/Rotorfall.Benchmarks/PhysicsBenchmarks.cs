@@ -9,7 +9,8 @@ namespace Rotorfall.Benchmarks;
 /// The physics cost of one frame of a town full of zombies: kinematic capsules walking every frame
 /// among static buildings and 20 trigger volumes, with 1,000 ray casts and 200 sphere overlaps.
 /// <see cref="Frame"/> is the whole of it; <see cref="StepAndTriggers"/> and <see cref="Queries"/>
-/// split it in two. The Allocated column is the allocation per frame in steady state.
+/// split it in two, and <see cref="LevelRays"/>, <see cref="SkyRays"/> and <see cref="Overlaps"/> split
+/// the queries. The Allocated column is the allocation per frame in steady state.
 /// </summary>
 [MemoryDiagnoser]
 public class PhysicsBenchmarks
@@ -138,6 +139,35 @@ public class PhysicsBenchmarks
         var found = 0;
         for (var i = 0; i < RayCount; i++)
             if (_physics.Raycast(_rayOrigins[i], _rayDirections[i], _rayLengths[i]).IsHit) found++;
+        for (var i = 0; i < OverlapCount; i++) found += _physics.OverlapSphere(_overlapCentres[i], 3f, _overlapBuffer);
+        return found;
+    }
+
+    /// <summary>The 800 level rays of <see cref="Queries"/> alone: long casts through the crowd.</summary>
+    [Benchmark]
+    public int LevelRays()
+    {
+        var found = 0;
+        for (var i = 0; i < RayCount; i++)
+            if (i % 5 != 0 && _physics.Raycast(_rayOrigins[i], _rayDirections[i], _rayLengths[i]).IsHit) found++;
+        return found;
+    }
+
+    /// <summary>The 200 rays from the sky of <see cref="Queries"/> alone: short walks down to a roof or the ground.</summary>
+    [Benchmark]
+    public int SkyRays()
+    {
+        var found = 0;
+        for (var i = 0; i < RayCount; i += 5)
+            if (_physics.Raycast(_rayOrigins[i], _rayDirections[i], _rayLengths[i]).IsHit) found++;
+        return found;
+    }
+
+    /// <summary>The 200 sphere overlaps of <see cref="Queries"/> alone.</summary>
+    [Benchmark]
+    public int Overlaps()
+    {
+        var found = 0;
         for (var i = 0; i < OverlapCount; i++) found += _physics.OverlapSphere(_overlapCentres[i], 3f, _overlapBuffer);
         return found;
     }

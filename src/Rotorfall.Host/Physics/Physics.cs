@@ -42,8 +42,8 @@ public sealed class Physics : IDisposable
     private readonly List<RaycastRecord> _rays = new();
     private readonly TriggerPass _triggerPass = new();
     private readonly ProxyCollector _candidates = new();
+    private readonly NearestRayCast _nearestRay = new();
     private readonly DynamicTree.RayCastFilterPre _rayAccepts;
-    private readonly DynamicTree.RayCastFilterPost _rayKeepsNearest;
     private readonly DynamicTree.RayCastFilterPost _rayCollectsAll;
     private World? _world;
     private Vector3 _gravity = new(0f, -9.81f, 0f);
@@ -59,7 +59,6 @@ public sealed class Physics : IDisposable
     {
         _host = host;
         _rayAccepts = AcceptsProxy;
-        _rayKeepsNearest = KeepsHit;
         _rayCollectsAll = CollectsHit;
     }
 
@@ -600,12 +599,8 @@ public sealed class Physics : IDisposable
         if (_world != null && maxDistance > 0)
         {
             FlushPending();
-            BeginQuery(layerMask, includeTriggers, origin, direction);
-            if (_world.DynamicTree.RayCast(origin, direction, maxDistance, _rayAccepts, _rayKeepsNearest, out var proxy, out var normal, out var lambda)
-                && proxy is ColliderShape shape)
-            {
-                hit = new RaycastHit(shape.Collider, origin + direction * lambda, normal, lambda);
-            }
+            if (_nearestRay.Cast(_world.DynamicTree, origin, direction, maxDistance, layerMask, includeTriggers, out var shape, out var normal, out var lambda))
+                hit = new RaycastHit(shape!.Collider, origin + direction * lambda, normal, lambda);
         }
         Record(origin, direction, maxDistance, hit.IsHit, hit.Distance);
         return hit;
@@ -657,8 +652,7 @@ public sealed class Physics : IDisposable
         var sink = _candidates;
         sink.Clear();
         _world.DynamicTree.Query(ref sink, in box);
-        var sphere = new SupportPrimitives.Sphere(MathF.Max(radius, Collider.MinimumExtent));
-        var identity = JQuaternion.Identity;
+        var r = MathF.Max(radius, Collider.MinimumExtent);
         var count = 0;
         for (var i = 0; i < sink.Count && count < buffer.Length; i++)
         {
@@ -667,7 +661,7 @@ public sealed class Physics : IDisposable
             if (body == null) continue;
             var orientation = body.Orientation;
             var position = body.Position;
-            if (NarrowPhase.Overlap(in sphere, in shape, in identity, in orientation, in c, in position)) buffer[count++] = shape.Collider;
+            if (shape.OverlapsSphere(in c, r, in position, in orientation)) buffer[count++] = shape.Collider;
         }
         sink.Clear();
         return count;
@@ -768,8 +762,6 @@ public sealed class Physics : IDisposable
 
     // A ray that starts inside a shape reports it with a zero normal; such hits are left out.
     private static bool StartsInside(in DynamicTree.RayCastResult result) => result.Normal == JVector.Zero;
-
-    private bool KeepsHit(DynamicTree.RayCastResult result) => !StartsInside(result);
 
     private bool CollectsHit(DynamicTree.RayCastResult result)
     {
