@@ -73,6 +73,26 @@ public class QueryTests
         Assert.Equal(2, f.Physics.OverlapSphere(new Vector3(6, 0, 0), 4f, buffer, includeTriggers: true));
     }
 
+    // An upright capsule of radius 1 and height 4 at the origin: a cylinder from y -1 to 1 with caps to y ±2.
+    [Theory]
+    [InlineData(-10f, 0f, 0f, 1f, 0f, 0f, true, 9f, -1f, 0f, 0f)]          // side, square on
+    [InlineData(-10f, 1.5f, 0f, 1f, 0f, 0f, true, 9.1340f, -0.8660f, 0.5f, 0f)] // into the top cap's shoulder
+    [InlineData(0f, 10f, 0f, 0f, -1f, 0f, true, 8f, 0f, 1f, 0f)]           // down onto the top of the cap
+    [InlineData(-10f, 0f, 1.01f, 1f, 0f, 0f, false, 0f, 0f, 0f, 0f)]       // just past the side
+    [InlineData(0f, 0f, 0f, 1f, 0f, 0f, false, 0f, 0f, 0f, 0f)]            // starting inside
+    [InlineData(-1000f, 0.5f, 0f, 1f, 0f, 0f, true, 999f, -1f, 0f, 0f)]    // from far away
+    public void RaycastOnACapsule_HitsItsSidesAndCapsExactly(float ox, float oy, float oz, float dx, float dy, float dz, bool hits, float distance, float nx, float ny, float nz)
+    {
+        using var f = new PhysicsFixture();
+        var capsule = f.Capsule("capsule", Vector3.Zero, 1f, 4f);
+        var hit = f.Physics.Raycast(new Vector3(ox, oy, oz), new Vector3(dx, dy, dz));
+        Assert.Equal(hits, hit.IsHit);
+        if (!hits) return;
+        Assert.Same(capsule, hit.Collider);
+        Assert.Equal(distance, hit.Distance, 3);
+        Assert.True(Vector3.Distance(new Vector3(nx, ny, nz), hit.Normal) < 1e-3f, $"normal {hit.Normal}");
+    }
+
     [Fact]
     public void RaycastAll_ListsEveryHitNearestFirst_AndTheBufferKeepsTheNearest()
     {
