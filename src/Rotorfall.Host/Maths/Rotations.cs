@@ -38,6 +38,19 @@ public static class Rotations
     }
 
     /// <summary>The rotation whose forward (+z) points along <paramref name="forward"/>.</summary>
+    /// <summary>
+    /// Turns <paramref name="from"/> toward <paramref name="to"/> by at most <paramref name="maxDegrees"/>
+    /// (the shorter way), landing exactly on <paramref name="to"/> when it is that near.
+    /// </summary>
+    public static Quaternion RotateTowards(Quaternion from, Quaternion to, float maxDegrees)
+    {
+        if (maxDegrees <= 0f) return from;
+        var dot = MathF.Min(MathF.Abs(Quaternion.Dot(Quaternion.Normalize(from), Quaternion.Normalize(to))), 1f);
+        var angle = 2f * MathF.Acos(dot) * (180f / MathF.PI);
+        if (angle <= maxDegrees) return to;
+        return Quaternion.Slerp(from, to, maxDegrees / angle);
+    }
+
     public static Quaternion LookRotation(Vector3 forward, Vector3 up)
     {
         var f = Vector3.Normalize(forward);

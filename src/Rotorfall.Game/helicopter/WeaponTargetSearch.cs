@@ -1,0 +1,131 @@
+using System.Numerics;
+using Rotorfall.Host;
+
+namespace ThirdPersonShoot;
+
+/// <summary>
+/// Picks the nearest free zombie on screen for a helicopter weapon, reserves it and turns the gun
+/// toward it every frame; a target that leaves the screen is blown up, and a dead one replaced.
+/// </summary>
+public sealed class WeaponTargetSearch : Behaviour
+{
+    private const float SearchRadius = 100f;
+    private const int BufferSize = 512;
+
+    internal Placement _weaponTransform = null!;
+    internal float _speed = 180f;
+    internal float _searchRetryTime = 0.5f;
+    internal float _minScreenHeight = 460f;
+
+    private readonly Collider[] _buffer = new Collider[BufferSize];
+    private readonly List<Enemy> _targets = new();
+    private Enemy? _target;
+    private Camera? _mainCamera;
+    private Routine? _lookOnTarget;
+    private Quaternion _defaultRotation;
+
+    public bool DoesHaveTarget => _target is { Exists: true } && _target.TargetPoint.SceneObject.Exists;
+
+    public Placement? TargetTransform => _target?.TargetPoint;
+
+    protected override void OnCreate()
+    {
+        _defaultRotation = _weaponTransform.LocalRotation;
+        _mainCamera = Host.MainCamera;
+    }
+
+    protected override void OnBeforeFirstFrame() => FindNewTarget();
+
+    protected override void OnDeactivate() => DisableTargetSearch();
+
+    public void FindNewTarget()
+    {
+        var count = Host.Physics.OverlapSphere(Placement.Position, SearchRadius, _buffer);
+        if (count == 0) throw new NullReferenceException("Can't find targets, place enemy on scene or increace radius!");
+        FillTargetsList(_buffer.AsSpan(0, count), _targets);
+        var chosen = _targets.Count > 0 ? GetClosestTarget(_targets) : null;
+        _targets.Clear();
+        if (chosen == null)
+        {
+            StartRoutine(RetrySearch());
+            return;
+        }
+        _target = chosen;
+        chosen.SetBusy();
+        chosen.Dying += OnTargetDying;
+        _lookOnTarget = StartRoutine(LookOnTarget(chosen.TargetPoint));
+    }
+
+    /// <summary>One entry per collider whose object carries an enemy, in buffer order.</summary>
+    public static void FillTargetsList(ReadOnlySpan<Collider> colliders, List<Enemy> targets)
+    {
+        targets.Clear();
+        foreach (var collider in colliders)
+            if (collider.GetBehaviour<Enemy>() is { } enemy) targets.Add(enemy);
+    }
+
+    public Enemy? GetClosestTarget(List<Enemy> targets)
+    {
+        Enemy? best = null;
+        var m = float.MaxValue;
+        var own = Placement.Position;
+        foreach (var zombie in targets)
+        {
+            var s = Vector3.DistanceSquared(own, zombie.Placement.Position);
+            if (s < m && IsTargetOnScreen(zombie.TargetPoint.Position) && !zombie.IsBisy)
+            {
+                best = zombie;
+                m = s;
+            }
+        }
+        return best;
+    }
+
+    /// <summary>Inside the screen and above the minimum height; depth is not tested.</summary>
+    public bool IsTargetOnScreen(Vector3 target)
+    {
+        _mainCamera ??= Host.MainCamera;
+        if (_mainCamera == null) return false;
+        var p = _mainCamera.WorldToScreenPoint(target);
+        return p.X > 0f && p.X < Host.Screen.Width && p.Y > _minScreenHeight && p.Y < Host.Screen.Height;
+    }
+
+    public void OnTargetDying(Enemy enemy)
+    {
+        if (_target != null) _target.Dying -= OnTargetDying;
+        StopAiming();
+        FindNewTarget();
+    }
+
+    public void DisableTargetSearch()
+    {
+        if (_target != null) _target.Dying -= OnTargetDying;
+        StopAiming();
+        _weaponTransform.LocalRotation = _defaultRotation;
+    }
+
+    public IEnumerator<Wait> LookOnTarget(Placement aim)
+    {
+        while (IsActiveAndEnabled && aim.SceneObject.Exists)
+        {
+            var toward = aim.Position - _weaponTransform.Position;
+            if (toward.LengthSquared() > 1e-12f)
+                _weaponTransform.Rotation = Rotations.RotateTowards(_weaponTransform.Rotation, Rotations.LookRotation(toward, Vector3.UnitY), _speed * Host.Time.DeltaTime);
+            if (_target is { Exists: true } && !IsTargetOnScreen(_target.TargetPoint.Position)) _target.Explode();
+            yield return Wait.NextFrame;
+        }
+    }
+
+    public IEnumerator<Wait> RetrySearch()
+    {
+        Host.Log.Line("No targets found!");
+        yield return Wait.ForSeconds(_searchRetryTime);
+        FindNewTarget();
+    }
+
+    private void StopAiming()
+    {
+        if (_lookOnTarget != null) StopRoutine(_lookOnTarget);
+        _lookOnTarget = null;
+    }
+}

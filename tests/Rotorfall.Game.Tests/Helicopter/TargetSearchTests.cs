@@ -1,0 +1,216 @@
+using System.Numerics;
+using LoadingScreenView;
+using Rotorfall.Game.Tests.Fixtures;
+using Rotorfall.Host;
+using ThirdPersonShoot;
+using Tutorial;
+
+namespace Rotorfall.Game.Tests.Helicopter;
+
+public class TargetSearchTests
+{
+    /// <summary>A camera high over the origin looking down at a field; zombies are placed on it.</summary>
+    private sealed class Field
+    {
+        public Field(GameFixture f)
+        {
+            F = f;
+            f.LoadEmptyScene();
+            var camera = f.Host.CreateObject("Main Camera");
+            camera.Placement.Position = new Vector3(0, 30, -30);
+            camera.Placement.LookAt(Vector3.Zero);
+            Camera = camera.AddBehaviour<Camera>();
+        }
+
+        public GameFixture F { get; }
+        public Camera Camera { get; }
+
+        public Enemy Zombie(Vector3 at)
+        {
+            var o = F.Host.CreateObject("Zombie");
+            o.SetActive(false);
+            o.Placement.Position = at;
+            var enemy = Zombies.Equip(o, health: 5f);
+            enemy.Init(0f);
+            return enemy;
+        }
+
+        public WeaponTargetSearch Weapon(Vector3 at, string name = "Gun")
+        {
+            var o = F.Host.CreateObject(name);
+            o.SetActive(false);
+            o.Placement.Position = at;
+            var search = o.AddBehaviour<WeaponTargetSearch>();
+            search._weaponTransform = o.CreateChild("Barrel").Placement;
+            o.SetActive(true);
+            return search;
+        }
+    }
+
+    [Fact]
+    public void TheNearestFreeZombieOnScreenIsTaken_TwoWeaponsNeverShareOne()
+    {
+        using var f = new GameFixture();
+        var field = new Field(f);
+        var near = field.Zombie(new Vector3(2, 0, 0));
+        var far = field.Zombie(new Vector3(-8, 0, 4));
+        var first = field.Weapon(new Vector3(0, 10, 0), "First");
+        f.Test.Step();
+        var second = field.Weapon(new Vector3(0, 10, 0), "Second");
+        f.Test.Step();
+
+        Assert.Same(near.TargetPoint, first.TargetTransform);
+        Assert.True(near.IsBisy);
+        Assert.Same(far.TargetPoint, second.TargetTransform);
+
+        var third = field.Weapon(new Vector3(0, 10, 0), "Third");
+        f.Test.Step();
+        Assert.False(third.DoesHaveTarget);
+        Assert.Contains("No targets found!", f.Test.LogLines);
+    }
+
+    [Fact]
+    public void AZombieLowOnTheScreenIsPassedOver_AndTheSearchRepeats()
+    {
+        using var f = new GameFixture();
+        var field = new Field(f);
+        // Near the camera, so low on the screen: below the minimum height.
+        var low = field.Zombie(new Vector3(0, 0, -20));
+        Assert.True(field.Camera.WorldToScreenPoint(low.TargetPoint.Position).Y < 460f);
+        var gun = field.Weapon(new Vector3(0, 10, -18));
+        f.Test.Step();
+        Assert.False(gun.DoesHaveTarget);
+
+        var seen = f.Test.LogLines.Count(l => l == "No targets found!");
+        f.Test.StepSeconds(1.05f);
+        Assert.Equal(seen + 2, f.Test.LogLines.Count(l => l == "No targets found!"));
+
+        var high = field.Zombie(new Vector3(0, 0, 10));
+        f.Test.StepSeconds(0.6f);
+        Assert.Same(high.TargetPoint, gun.TargetTransform);
+    }
+
+    [Fact]
+    public void ATargetThatLeavesTheScreenIsBlownUp_AndTheWeaponSearchesAgain()
+    {
+        using var f = new GameFixture();
+        var field = new Field(f);
+        var target = field.Zombie(new Vector3(0, 0, 0));
+        var next = field.Zombie(new Vector3(5, 0, 5));
+        var gun = field.Weapon(new Vector3(0, 10, 0));
+        f.Test.Step();
+        Assert.Same(target.TargetPoint, gun.TargetTransform);
+
+        target.Placement.Position = new Vector3(500, 0, 0);
+        f.Test.Step();
+        Assert.False(target.IsAlive);
+        Assert.Same(next.TargetPoint, gun.TargetTransform);
+    }
+
+    [Fact]
+    public void NothingAtAllNearTheWeaponIsAnError()
+    {
+        using var f = new GameFixture();
+        var field = new Field(f);
+        var error = Assert.Throws<NullReferenceException>(() =>
+        {
+            field.Weapon(new Vector3(0, 10, 0));
+            f.Test.Step();
+        });
+        Assert.Equal("Can't find targets, place enemy on scene or increace radius!", error.Message);
+    }
+
+    private static TargetView Marker(GameFixture f, TutorialView? tutorial)
+    {
+        var canvas = f.Host.CreateObject("Canvas");
+        canvas.AddBehaviour<Canvas>();
+        var o = canvas.CreateChild("Markers");
+        o.SetActive(false);
+        var view = o.AddBehaviour<TargetView>();
+        view._targetButtonPrefab = new Template<InterfaceButton>("Marker", root =>
+        {
+            var image = root.AddBehaviour<InterfaceImage>();
+            image.Size = new Vector2(120, 120);
+            image.CatchesClicks = true;
+            return root.AddBehaviour<InterfaceButton>();
+        });
+        view._tutorialView = tutorial;
+        view._isForTutorial = tutorial != null;
+        o.SetActive(true);
+        return view;
+    }
+
+    [Fact]
+    public void TappingAMarkerRemovesItAndReportsItsZombie()
+    {
+        using var f = new GameFixture();
+        var field = new Field(f);
+        var zombie = field.Zombie(new Vector3(3, 0, 3));
+        var view = Marker(f, tutorial: null);
+        var clicked = new List<Enemy>();
+        view.TargetClicked += clicked.Add;
+
+        view.SetNewTarget(zombie);
+        f.Test.Step();
+        Assert.True(view.DoesHaveTarget);
+        var screen = field.Camera.WorldToScreenPoint(zombie.Placement.Position);
+        f.Test.Tap(new Vector2(screen.X, screen.Y));
+
+        Assert.Equal(new[] { zombie }, clicked);
+        Assert.False(view.DoesHaveTarget);
+    }
+
+    [Fact]
+    public void TheFirstTutorialMarkerPausesTheGameUntilTapped_LaterOnesDoNot()
+    {
+        using var f = new GameFixture();
+        var field = new Field(f);
+        var overlay = f.Host.CreateObject("Tutorial");
+        overlay.AddBehaviour<Canvas>().SortOrder = 10;
+        overlay.SetActive(false);
+        var tutorial = overlay.AddBehaviour<TutorialView>();
+        tutorial._finger = overlay.CreateChild("Finger").Placement;
+        tutorial._uiParent = overlay.CreateChild("Lifted").Placement;
+        tutorial._background = overlay.CreateChild("Dark").AddBehaviour<ViewPanel>();
+        overlay.SetActive(true);
+        var view = Marker(f, tutorial);
+        var zombie = field.Zombie(new Vector3(3, 0, 3));
+
+        view.SetNewTarget(zombie);
+        Assert.Equal(0f, f.Host.Time.TimeScale);
+        Assert.True(tutorial.IsEnabled);
+        var screen = field.Camera.WorldToScreenPoint(zombie.Placement.Position);
+        f.Test.Tap(new Vector2(screen.X, screen.Y));
+        Assert.Equal(1f, f.Host.Time.TimeScale);
+        Assert.False(view.DoesHaveTarget);
+
+        view.SetNewTarget(field.Zombie(new Vector3(-3, 0, 3)));
+        Assert.Equal(1f, f.Host.Time.TimeScale);
+    }
+
+    [Fact]
+    public void AHealthBarShowsOnAChangeAndHidesFiveSecondsAfterTheFirstOfARun()
+    {
+        using var f = new GameFixture();
+        var field = new Field(f);
+        var zombie = field.Zombie(new Vector3(0, 0, 0));
+        var bar = f.Host.CreateObject("Bar").AddBehaviour<ViewPanel>();
+        var o = f.Host.CreateObject("BarHider");
+        o.SetActive(false);
+        var hider = o.AddBehaviour<HealthUIDisable>();
+        hider._healthUI = bar;
+        hider._health = zombie.GetBehaviour<Health>()!;
+        o.SetActive(true);
+
+        zombie.Init(0f);
+        Assert.False(bar.IsEnabled);
+        zombie.TakeDamage(1f);
+        Assert.True(bar.IsEnabled);
+        f.Test.StepSeconds(3f, 0.1f);
+        zombie.TakeDamage(1f);
+        f.Test.StepSeconds(2.1f, 0.1f);
+        Assert.False(bar.IsEnabled);
+        f.Test.StepSeconds(2.5f, 0.1f);
+        Assert.False(bar.IsEnabled);
+    }
+}
