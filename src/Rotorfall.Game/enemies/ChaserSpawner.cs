@@ -1,0 +1,148 @@
+using System.Numerics;
+using Rotorfall.Host;
+using ThirdPersonShoot;
+
+/// <summary>
+/// Runs one chase at a time: a civilian runs from a point out of view to the farthest point while
+/// a marked zombie chases it. A tapped marker blows the chaser up; the civilian's arrival ends the
+/// pair and the next is prepared a little later.
+/// </summary>
+public sealed class ChaserSpawner : Behaviour
+{
+    internal ChasePair _chasePair = new();
+    internal List<Placement> _spawnPoints = new();
+    internal float _newTargetTime = 2f;
+    internal Template<ParticleEffect>? _destroyParticle;
+
+    private Fleeing? _currentCivilian;
+    private Chaser? _currentZombie;
+    private Camera? _mainCamera;
+    private TargetView? _targetView;
+    private Routine? _findTarget;
+    private ThirdPersonWeapon? _thirdPersonWeapon;
+
+    /// <summary>Raised when a chaser dies (killed, not removed).</summary>
+    public event Action<Enemy>? ChaserDied;
+
+    internal Chaser? CurrentZombie => _currentZombie;
+
+    internal Fleeing? CurrentCivilian => _currentCivilian;
+
+    internal ThirdPersonWeapon? MainWeapon => _thirdPersonWeapon;
+
+    protected override void OnCreate()
+    {
+        _mainCamera = Host.MainCamera;
+        _chasePair.Random = Host.Random;
+    }
+
+    protected override void OnDeactivate()
+    {
+        if (_targetView != null) _targetView.TargetClicked -= OnTargetClicked;
+    }
+
+    public void Init(TargetView targetView)
+    {
+        _targetView = targetView;
+        _targetView.TargetClicked += OnTargetClicked;
+        RestartTargetSearch();
+    }
+
+    public void UpdateMainWeapon(ThirdPersonWeapon thirdPersonWeapon) => _thirdPersonWeapon = thirdPersonWeapon;
+
+    public void RestartTargetSearch()
+    {
+        if (_findTarget != null) StopRoutine(_findTarget);
+        _findTarget = StartRoutine(WaitForNewTarget());
+    }
+
+    public IEnumerator<Wait> WaitForNewTarget()
+    {
+        yield return Wait.ForSeconds(_newTargetTime);
+        if (TrySpawnNewChasePair()) _targetView!.SetNewTarget(_currentZombie!.SelfEnemy);
+        else RestartTargetSearch();
+    }
+
+    public void OnTargetClicked(Enemy enemy) => enemy.Explode();
+
+    public bool TrySpawnNewChasePair()
+    {
+        Host.Log.Line("TRY");
+        if (!TryGetPairSpawnAndDestinationPoints(out var start, out var destination)) return false;
+        _currentCivilian = Host.Instantiate(_chasePair.RandomCivilian, start, Quaternion.Identity);
+        _currentZombie = Host.Instantiate(_chasePair.RandomZombie, start, Quaternion.Identity);
+        _currentCivilian.SetDestination(destination);
+        _currentZombie.SetTarget(_currentCivilian.Placement);
+        _currentZombie.SelfEnemy.Dying += OnEnemyDied;
+        _currentCivilian.DestinationReached += OnDestinationReached;
+        Host.Log.Line("SPAWNED");
+        return true;
+    }
+
+    /// <summary>The first point out of view, and the point farthest from it (the first on a tie).</summary>
+    public bool TryGetPairSpawnAndDestinationPoints(out Vector3 spawnPoint, out Vector3 destinationPoint)
+    {
+        spawnPoint = destinationPoint = default;
+        _mainCamera ??= Host.MainCamera;
+        if (_mainCamera == null) return false;
+        Placement? start = null;
+        foreach (var point in _spawnPoints)
+        {
+            var p = _mainCamera.WorldToScreenPoint(point.Position);
+            if (p.X < 0f || p.Y < 0f || p.X > _mainCamera.PixelWidth || p.Y > _mainCamera.PixelHeight)
+            {
+                start = point;
+                break;
+            }
+        }
+        if (start == null) return false;
+        Placement? destination = null;
+        var best = 0f;
+        foreach (var point in _spawnPoints)
+        {
+            var distance = VectorDistance.GetDistance(start.Position, point.Position);
+            if (distance > best)
+            {
+                best = distance;
+                destination = point;
+            }
+        }
+        // Every point on the start itself: nowhere to run to.
+        if (destination == null) return false;
+        spawnPoint = start.Position;
+        destinationPoint = destination.Position;
+        return true;
+    }
+
+    public void OnEnemyDied(Enemy enemy)
+    {
+        ChaserDied?.Invoke(enemy);
+        _targetView?.TryDestroyButton();
+        DestroyChaser();
+    }
+
+    public void OnDestinationReached()
+    {
+        _targetView?.TryDestroyButton();
+        DestroyRunner();
+        if (_currentZombie != null) DestroyChaser();
+        RestartTargetSearch();
+    }
+
+    public void DestroyChaser()
+    {
+        if (_currentZombie == null) return;
+        if (_destroyParticle != null) Host.Instantiate(_destroyParticle, _currentZombie.Placement.Position, Quaternion.Identity);
+        _currentZombie.SelfEnemy.Dying -= OnEnemyDied;
+        _currentZombie.SceneObject.Destroy();
+        _currentZombie = null;
+    }
+
+    public void DestroyRunner()
+    {
+        if (_currentCivilian == null) return;
+        if (_destroyParticle != null) Host.Instantiate(_destroyParticle, _currentCivilian.Placement.Position, Quaternion.Identity);
+        _currentCivilian.DestinationReached -= OnDestinationReached;
+        _currentCivilian.SceneObject.Destroy();
+    }
+}
