@@ -1,0 +1,45 @@
+using System.Numerics;
+using Rotorfall.Host;
+
+namespace EnemyBehavior;
+
+/// <summary>
+/// Now and then (by chance), picks an obstacle near the zombie to walk up to, never the one it
+/// picked last, and puts the point beside it on the navigation mesh into the tree's target.
+/// </summary>
+public sealed class SearchInteractableTarget : ActionTask
+{
+    private const float SnapDistance = 10f;
+    private const int GroundArea = 1;
+
+    public SharedVector3 _target = new();
+    public SharedFloat _radius = 5f;
+    public SharedInt _interactionChance = 30;
+    public SharedPlacement? _previousInteractableTarget;
+    public SharedInteractableObstacle _currentObstacle = new();
+
+    private readonly Collider[] _overlapColliders = new Collider[256];
+    private readonly List<InteractableObstacle> _found = new();
+
+    protected override TaskStatus OnUpdate()
+    {
+        _currentObstacle.Value = null;
+        if (Host.Random.Range(0, 101) > _interactionChance.Value) return TaskStatus.Failure;
+        var count = Host.Physics.OverlapSphere(Placement.Position, _radius.Value, _overlapColliders);
+        _found.Clear();
+        for (var i = 0; i < count; i++)
+            if (_overlapColliders[i].GetBehaviour<InteractableObstacle>() is { } obstacle) _found.Add(obstacle);
+        if (_found.Count == 0) return TaskStatus.Failure;
+
+        var chosen = _found[Host.Random.Range(0, _found.Count)];
+        _found.Clear();
+        var point = chosen.GetClosestPoint(Placement, out var obstaclePlacement);
+        if (_previousInteractableTarget?.Value == obstaclePlacement) return TaskStatus.Failure;
+        if (Host.Navigation.SamplePosition(point, SnapDistance, GroundArea, out var hit)) point = hit.Position;
+        // From here on the memory of the last pick is this task's own.
+        _previousInteractableTarget = new SharedPlacement(obstaclePlacement);
+        _target.Value = point;
+        _currentObstacle.Value = chosen;
+        return TaskStatus.Success;
+    }
+}
