@@ -1,0 +1,17 @@
+using System.Numerics;
+using Rotorfall.Host;
+
+namespace EnemyBehavior;
+
+/// <summary>Where follow zombies go: any zombie that walks in is removed without a kill.</summary>
+public sealed class DestroyZombieCollider : Behaviour, ITriggerListener
+{
+    internal Template<ParticleEffect>? _spawnParticle;
+
+    public void OnTriggerEnter(Collider other)
+    {
+        if (other.GetBehaviour<Enemy>() is not { } enemy) return;
+        if (_spawnParticle != null) Host.Instantiate(_spawnParticle, enemy.Placement.Position, Quaternion.Identity);
+        enemy.DestroyEnemy();
+    }
+}

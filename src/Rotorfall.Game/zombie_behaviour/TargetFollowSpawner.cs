@@ -1,0 +1,93 @@
+using System.Numerics;
+using FirstPersonShoot;
+using Rotorfall.Host;
+
+namespace EnemyBehavior;
+
+/// <summary>
+/// A second stream of zombies in a helicopter level: they walk from a spawn area to a destination
+/// and pay when they die; fast while few live, slower up to a cap.
+/// </summary>
+public sealed class TargetFollowSpawner : Behaviour
+{
+    private const float MeshSearchDistance = 100f;
+    private const int GroundArea = 1;
+
+    internal DestroyZombieCollider _destinationPoint = null!;
+    internal List<Template<HordeZombieBehavior>> _zombies = new();
+    internal Placement _spawnPoint = null!;
+    internal float _spawnRadius = 2f;
+    internal Template<ParticleEffect>? _spawnParticle;
+    internal float _minZombieCount = 15f;
+    internal float _maxZombieCount = 120f;
+    internal float _minSpawnTime = 0.1f;
+    internal float _defaultSpawnTime = 0.5f;
+
+    private readonly List<Enemy> _spawnedEnemies = new();
+
+    public event Action<Enemy>? EnemyDied;
+
+    public IReadOnlyList<Enemy> SpawnedEnemies => _spawnedEnemies;
+
+    protected override void OnBeforeFirstFrame() => StartRoutine(SpawnZombie());
+
+    protected override void OnDeactivate()
+    {
+        foreach (var enemy in _spawnedEnemies) enemy.Dying -= OnEnemyDying;
+    }
+
+    public IEnumerator<Wait> SpawnZombie()
+    {
+        var elapsed = 0f;
+        while (Enabled)
+        {
+            elapsed += Host.Time.DeltaTime;
+            float n = _spawnedEnemies.Count;
+            if ((elapsed > _defaultSpawnTime && n < _maxZombieCount) || (elapsed > _minSpawnTime && n <= _minZombieCount))
+            {
+                SpawnNewZombie();
+                elapsed = 0f;
+            }
+            yield return Wait.NextFrame;
+        }
+    }
+
+    public void SpawnNewZombie()
+    {
+        var template = _zombies[Host.Random.Range(0, _zombies.Count)];
+        var position = GetSpawnPoint();
+        if (_spawnParticle != null) Host.Instantiate(_spawnParticle, position, Quaternion.Identity);
+        var zombie = Host.Instantiate(template, position, Quaternion.Identity);
+        zombie.Init(_destinationPoint.Placement.Position, 0f);
+        var enemy = zombie.GetBehaviour<Enemy>()!;
+        _spawnedEnemies.Add(enemy);
+        enemy.Dying += OnEnemyDying;
+        enemy.Destroyed += OnEnemyDestroyed;
+    }
+
+    /// <summary>A point of the walkable mesh near the spawn area; the candidate itself when the mesh is out of reach.</summary>
+    public Vector3 GetSpawnPoint()
+    {
+        var r = Host.Random.InsideUnitSphere();
+        var centre = _spawnPoint.Position;
+        var candidate = new Vector3(centre.X + r.X * _spawnRadius, centre.Y, centre.Z + r.Z * _spawnRadius);
+        return Host.Navigation.SamplePosition(candidate, MeshSearchDistance, GroundArea, out var hit) ? hit.Position : candidate;
+    }
+
+    public void OnEnemyDestroyed(Enemy enemy)
+    {
+        enemy.Dying -= OnEnemyDying;
+        enemy.Destroyed -= OnEnemyDestroyed;
+        _spawnedEnemies.Remove(enemy);
+    }
+
+    public void OnEnemyDying(Enemy enemy)
+    {
+        enemy.Dying -= OnEnemyDying;
+        enemy.Destroyed -= OnEnemyDestroyed;
+        _spawnedEnemies.Remove(enemy);
+        EnemyDied?.Invoke(enemy);
+        // Follow zombies are not pooled.
+        enemy.SceneObject.Destroy();
+    }
+}
