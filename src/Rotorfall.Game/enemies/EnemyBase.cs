@@ -1,0 +1,95 @@
+using System.Numerics;
+using EnemyBehavior;
+using Rotorfall.Host;
+using ThirdPersonShoot;
+
+/// <summary>
+/// A helicopter level's zombies as one: it starts the street spawners and the chase pairs, keeps
+/// the living street zombies, reports every death of the level, and picks zombies on screen for
+/// the target markers.
+/// </summary>
+public sealed class EnemyBase : Behaviour
+{
+    internal EnemySpawner[] _enemySpawners = Array.Empty<EnemySpawner>();
+    internal ChaserSpawner _chaserSpawner = null!;
+    internal TargetFollowSpawner _targetFollowSpawner = null!;
+    internal Vector2 _screenXOffsetPercent;
+    internal Vector2 _screenYOffsetPercent;
+
+    private List<Enemy> _availableEnemies = new();
+
+    public event Action? Added;
+
+    public event Action? Dying;
+
+    public event Action<Enemy>? Died;
+
+    internal IReadOnlyList<Enemy> AvailableEnemies => _availableEnemies;
+
+    protected override void OnCreate() => _availableEnemies = new List<Enemy>();
+
+    protected override void OnActivate()
+    {
+        foreach (var spawner in _enemySpawners) spawner.Spawned += OnEnemySpawned;
+        _chaserSpawner.ChaserDied += OnChaserDied;
+        _targetFollowSpawner.EnemyDied += OnChaserDied;
+    }
+
+    protected override void OnDeactivate()
+    {
+        foreach (var spawner in _enemySpawners) spawner.Spawned -= OnEnemySpawned;
+        _chaserSpawner.ChaserDied -= OnChaserDied;
+        _targetFollowSpawner.EnemyDied -= OnChaserDied;
+    }
+
+    public void Init(TargetView targetView)
+    {
+        _chaserSpawner.Init(targetView);
+        foreach (var spawner in _enemySpawners) spawner.Enable();
+    }
+
+    public void UpdateMainWeapon(ThirdPersonWeapon thirdPersonWeapon) => _chaserSpawner.UpdateMainWeapon(thirdPersonWeapon);
+
+    /// <summary>The newest zombie strictly inside the visible rectangle that no marker follows yet: follow zombies first.</summary>
+    public Enemy? GetZombieOnScreen(Camera mainCamera, IReadOnlyDictionary<Enemy, Routine> targets)
+    {
+        var width = mainCamera.PixelWidth;
+        var height = mainCamera.PixelHeight;
+        var left = _screenXOffsetPercent.X * width;
+        var right = width - _screenXOffsetPercent.Y * width;
+        var bottom = _screenYOffsetPercent.X * height;
+        var top = height - _screenYOffsetPercent.Y * height;
+        Enemy? chosen = null;
+        foreach (var candidate in _availableEnemies) Consider(candidate);
+        foreach (var candidate in _targetFollowSpawner.SpawnedEnemies) Consider(candidate);
+        return chosen;
+
+        void Consider(Enemy candidate)
+        {
+            if (!candidate.Exists || targets.ContainsKey(candidate)) return;
+            var p = mainCamera.WorldToScreenPoint(candidate.Placement.Position);
+            if (p.X > left && p.X < right && p.Y > bottom && p.Y < top) chosen = candidate;
+        }
+    }
+
+    public void OnEnemySpawned(Enemy enemy)
+    {
+        _availableEnemies.Add(enemy);
+        enemy.Dying += OnEnemyDying;
+        Added?.Invoke();
+    }
+
+    public void OnEnemyDying(Enemy enemy)
+    {
+        enemy.Dying -= OnEnemyDying;
+        _availableEnemies.Remove(enemy);
+        Dying?.Invoke();
+        Died?.Invoke(enemy);
+    }
+
+    public void OnChaserDied(Enemy enemy)
+    {
+        Dying?.Invoke();
+        Died?.Invoke(enemy);
+    }
+}

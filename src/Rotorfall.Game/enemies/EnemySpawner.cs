@@ -1,0 +1,82 @@
+using System.Numerics;
+using Pooling;
+using Rotorfall.Host;
+
+/// <summary>
+/// A street spawner: it takes zombies from the pools and places them around itself, fast while it
+/// has few living, slowly while it has more, and not at all at its cap.
+/// </summary>
+public sealed class EnemySpawner : Behaviour
+{
+    private const float MeshSearchDistance = 100f;
+    private const int GroundArea = 1;
+
+    internal Template<ParticleEffect>? _spawnParticle;
+    internal float _spawnRadius = 1f;
+    internal int _minZombieCount = 10;
+    internal int _maxZombieCount = 50;
+    internal float _minSpawnTime = 0.1f;
+    internal float _defaultSpawnTime = 0.5f;
+
+    private int _currentZombieCount;
+
+    public event Action<Enemy>? Spawned;
+
+    internal int CurrentZombieCount => _currentZombieCount;
+
+    public void Enable()
+    {
+        _currentZombieCount = 0;
+        StartRoutine(Spawning());
+    }
+
+    public IEnumerator<Wait> Spawning()
+    {
+        var elapsed = 0f;
+        while (Enabled)
+        {
+            elapsed += Host.Time.DeltaTime;
+            if ((elapsed > _defaultSpawnTime && _currentZombieCount < _maxZombieCount)
+                || (elapsed > _minSpawnTime && _currentZombieCount <= _minZombieCount))
+            {
+                SpawnNewEnemy();
+                elapsed = 0f;
+            }
+            yield return Wait.NextFrame;
+        }
+    }
+
+    public void SpawnNewEnemy()
+    {
+        var position = GetSpawnPosition();
+        var pools = PoolManager.Instance(Host) ?? throw new InvalidOperationException("There is no PoolManager in the scene to take zombies from.");
+        var zombie = pools.Take<Enemy>();
+        zombie.Placement.SetPositionAndRotation(position, Quaternion.Identity);
+        zombie.Init(0f);
+        _currentZombieCount++;
+        zombie.Dying += OnEnemyDying;
+        InstantiateParticle(zombie.TargetPoint.Position);
+        Spawned?.Invoke(zombie);
+    }
+
+    /// <summary>A point of the walkable mesh near the spawner; the candidate itself when the mesh is out of reach.</summary>
+    public Vector3 GetSpawnPosition()
+    {
+        var r = Host.Random.InsideUnitSphere();
+        var own = Placement.Position;
+        var candidate = new Vector3(own.X + r.X * _spawnRadius, own.Y, own.Z + r.Z * _spawnRadius);
+        return Host.Navigation.SamplePosition(candidate, MeshSearchDistance, GroundArea, out var hit) ? hit.Position : candidate;
+    }
+
+    public void InstantiateParticle(Vector3 spawnPosition)
+    {
+        if (_spawnParticle == null) return;
+        Host.Instantiate(_spawnParticle, spawnPosition, Quaternion.Identity).StopAction = ParticleStopAction.DestroyWhenStopped;
+    }
+
+    public void OnEnemyDying(Enemy enemy)
+    {
+        enemy.Dying -= OnEnemyDying;
+        _currentZombieCount--;
+    }
+}
