@@ -1,0 +1,21 @@
+using Rotorfall.Host;
+
+namespace Finance;
+
+/// <summary>A test button: each click grants 10000, saved like any gain.</summary>
+public sealed class AddMoneyButton : Behaviour
+{
+    private const int Grant = 10000;
+
+    internal CurrencyHandler _currencyHandler = null!;
+
+    private InterfaceButton _button = null!;
+
+    protected override void OnCreate() => _button = GetBehaviour<InterfaceButton>()!;
+
+    protected override void OnActivate() => _button.Clicked += OnClick;
+
+    protected override void OnDeactivate() => _button.Clicked -= OnClick;
+
+    private void OnClick() => _currencyHandler.AddSomeMoneyTest(Grant);
+}
