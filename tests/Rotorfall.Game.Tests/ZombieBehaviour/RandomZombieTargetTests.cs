@@ -1,0 +1,126 @@
+using System.Numerics;
+using EnemyBehavior;
+using Extensions;
+using Rotorfall.Game.Tests.Fixtures;
+using Rotorfall.Host;
+using ThirdPersonShoot;
+
+namespace Rotorfall.Game.Tests.ZombieBehaviour;
+
+public class RandomZombieTargetTests
+{
+    private sealed class Level
+    {
+        public Level(GameFixture f, int markers)
+        {
+            F = f;
+            f.LoadEmptyScene();
+            var camera = f.Host.CreateObject("Main Camera");
+            camera.Placement.Position = new Vector3(0, 60, -1);
+            camera.Placement.LookAt(Vector3.Zero);
+            camera.AddBehaviour<Camera>();
+
+            var b = f.Host.CreateObject("Base");
+            b.SetActive(false);
+            Base = b.AddBehaviour<EnemyBase>();
+            Base._chaserSpawner = b.CreateChild("Chases").AddBehaviour<ChaserSpawner>();
+            var follow = b.CreateChild("Follow").AddBehaviour<TargetFollowSpawner>();
+            follow.Enabled = false;
+            Base._targetFollowSpawner = follow;
+            b.SetActive(true);
+
+            var canvas = f.Host.CreateObject("Canvas");
+            canvas.AddBehaviour<Canvas>();
+            var views = Enumerable.Range(0, markers).Select(i =>
+            {
+                var view = canvas.CreateChild($"Markers{i}").AddBehaviour<TargetView>();
+                view._targetButtonPrefab = new Template<InterfaceButton>("Marker", root =>
+                {
+                    root.AddBehaviour<InterfaceImage>().Size = new Vector2(100, 100);
+                    return root.AddBehaviour<InterfaceButton>();
+                });
+                return view;
+            }).ToList();
+            var o = f.Host.CreateObject("Targets");
+            o.SetActive(false);
+            Logic = o.AddBehaviour<RandomZombieTarget>();
+            Logic._targetViews = views;
+            Logic._targetSearchDelay = 1f;
+            o.SetActive(true);
+        }
+
+        public GameFixture F { get; }
+        public EnemyBase Base { get; }
+        public RandomZombieTarget Logic { get; }
+
+        public Enemy Zombie(Vector3 at, float health = 5f)
+        {
+            var o = F.Host.CreateObject("Zombie");
+            o.SetActive(false);
+            o.Placement.Position = at;
+            var enemy = Zombies.Equip(o, health);
+            enemy.Init(0f);
+            Base.OnEnemySpawned(enemy);
+            return enemy;
+        }
+
+        public int Placed => Logic._targetViews.Count(v => v.DoesHaveTarget);
+    }
+
+    [Fact]
+    public void TheNewestZombiesGetTheMarkers_AfterTheTimeOutANewSearchFollowsLater()
+    {
+        using var f = new GameFixture();
+        var level = new Level(f, markers: 2);
+        level.Logic.UpdateShootData(null!, 3);
+        level.Zombie(new Vector3(-3, 0, 0));
+        level.Zombie(new Vector3(0, 0, 0));
+        level.Zombie(new Vector3(3, 0, 0));
+        level.Logic.Init(level.Base);
+
+        f.Test.StepSeconds(0.9f, 0.1f);
+        Assert.Equal(0, level.Placed);
+        f.Test.StepSeconds(0.2f, 0.1f);
+        Assert.Equal(2, level.Placed);
+        f.Test.StepSeconds(3.1f, 0.1f);
+        Assert.Equal(0, level.Placed);
+        Assert.False(level.Logic.TargetExist);
+        f.Test.StepSeconds(3.1f, 0.1f);
+        Assert.Equal(2, level.Placed);
+    }
+
+    [Fact]
+    public void OneOfTwoMarkedZombiesDying_LeavesTheOtherUntilItsTimeOut()
+    {
+        using var f = new GameFixture();
+        var level = new Level(f, markers: 2);
+        level.Logic.UpdateShootData(null!, 2);
+        var a = level.Zombie(new Vector3(-3, 0, 0));
+        level.Zombie(new Vector3(3, 0, 0));
+        level.Logic.Init(level.Base);
+        f.Test.StepSeconds(1.1f, 0.1f);
+        Assert.Equal(2, level.Placed);
+
+        a.TakeDamage(100f);
+        Assert.Equal(1, level.Placed);
+        Assert.True(level.Logic.TargetExist);
+        f.Test.StepSeconds(3.1f, 0.1f);
+        Assert.Equal(0, level.Placed);
+    }
+
+    [Fact]
+    public void NoZombieOnScreenRetries_AndNoTargetsAtAllIsRefused()
+    {
+        using var f = new GameFixture();
+        var level = new Level(f, markers: 1);
+        level.Logic.Init(level.Base);
+        f.Test.StepSeconds(4.5f, 0.1f);
+        Assert.Equal(0, level.Placed);
+        level.Zombie(new Vector3(0, 0, 0));
+        f.Test.StepSeconds(3.1f, 0.1f);
+        Assert.Equal(1, level.Placed);
+
+        var error = Assert.Throws<GameArgumentOutOfRangeException>(() => level.Logic.UpdateShootData(null!, 0));
+        Assert.Equal("targetsCount can't be less, than 1! Now it equals 0", error.Message);
+    }
+}
