@@ -8,9 +8,6 @@ using Rotorfall.Host;
 /// </summary>
 public sealed class EnemySpawner : Behaviour
 {
-    private const float MeshSearchDistance = 100f;
-    private const int GroundArea = 1;
-
     internal Template<ParticleEffect>? _spawnParticle;
     internal float _spawnRadius = 1f;
     internal int _minZombieCount = 10;
@@ -60,13 +57,7 @@ public sealed class EnemySpawner : Behaviour
     }
 
     /// <summary>A point of the walkable mesh near the spawner; the candidate itself when the mesh is out of reach.</summary>
-    public Vector3 GetSpawnPosition()
-    {
-        var r = Host.Random.InsideUnitSphere();
-        var own = Placement.Position;
-        var candidate = new Vector3(own.X + r.X * _spawnRadius, own.Y, own.Z + r.Z * _spawnRadius);
-        return Host.Navigation.SamplePosition(candidate, MeshSearchDistance, GroundArea, out var hit) ? hit.Position : candidate;
-    }
+    public Vector3 GetSpawnPosition() => SpawnArea.PointOnMesh(Host, Placement.Position, _spawnRadius);
 
     public void InstantiateParticle(Vector3 spawnPosition)
     {

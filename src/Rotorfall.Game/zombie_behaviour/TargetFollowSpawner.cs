@@ -10,9 +10,6 @@ namespace EnemyBehavior;
 /// </summary>
 public sealed class TargetFollowSpawner : Behaviour
 {
-    private const float MeshSearchDistance = 100f;
-    private const int GroundArea = 1;
-
     internal DestroyZombieCollider _destinationPoint = null!;
     internal List<Template<HordeZombieBehavior>> _zombies = new();
     internal Placement _spawnPoint = null!;
@@ -66,13 +63,7 @@ public sealed class TargetFollowSpawner : Behaviour
     }
 
     /// <summary>A point of the walkable mesh near the spawn area; the candidate itself when the mesh is out of reach.</summary>
-    public Vector3 GetSpawnPoint()
-    {
-        var r = Host.Random.InsideUnitSphere();
-        var centre = _spawnPoint.Position;
-        var candidate = new Vector3(centre.X + r.X * _spawnRadius, centre.Y, centre.Z + r.Z * _spawnRadius);
-        return Host.Navigation.SamplePosition(candidate, MeshSearchDistance, GroundArea, out var hit) ? hit.Position : candidate;
-    }
+    public Vector3 GetSpawnPoint() => SpawnArea.PointOnMesh(Host, _spawnPoint.Position, _spawnRadius);
 
     public void OnEnemyDestroyed(Enemy enemy)
     {
