@@ -63,10 +63,7 @@ public class CurrencyTests
 
         public Enemy Zombie()
         {
-            var o = F.Host.CreateObject("Zombie");
-            o.SetActive(false);
-            var enemy = Zombies.Equip(o, health: 1f);
-            enemy.Init(0f);
+            var enemy = Zombies.Spawn(F.Host, System.Numerics.Vector3.Zero, 1f);
             return enemy;
         }
     }

@@ -63,8 +63,7 @@ public class ChasePairTests
         {
             var health = Zombies.Equip(root, health: 10f).GetBehaviour<Health>()!;
             var animator = root.AddBehaviour<AnimationController>();
-            animator.Graph = new AnimationGraphBuilder("walker").Bool(EnemyAnimation.IsRunning).Bool(EnemyAnimation.IsDead)
-                .Trigger(EnemyAnimation.IsEating).Trigger(EnemyAnimation.IsAttacking).State("Idle", PoseClip.Hold("idle", new Pose())).Build();
+            animator.Graph = Zombies.Graph();
             var animation = root.AddBehaviour<EnemyAnimation>();
             animation._selfHealth = health;
             animation._animator = animator;

@@ -27,9 +27,7 @@ public class EnemyTests
             Enemy = o.AddBehaviour<Enemy>();
             Enemy._deactivationTime = 1f;
             Animator = o.AddBehaviour<AnimationController>();
-            Animator.Graph = new AnimationGraphBuilder("zombie")
-                .Bool(EnemyAnimation.IsRunning).Bool(EnemyAnimation.IsDead).Trigger(EnemyAnimation.IsEating).Trigger(EnemyAnimation.IsAttacking)
-                .State("Idle", PoseClip.Hold("idle", new Pose())).Build();
+            Animator.Graph = Zombies.Graph();
             Animation = o.AddBehaviour<EnemyAnimation>();
             Animation._selfHealth = Health;
             Animation._animator = Animator;

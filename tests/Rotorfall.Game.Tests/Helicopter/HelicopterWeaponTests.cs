@@ -30,11 +30,7 @@ public class HelicopterWeaponTests
 
         public Enemy Zombie(Vector3 at, float health = 1000f)
         {
-            var o = F.Host.CreateObject("Zombie");
-            o.SetActive(false);
-            o.Placement.Position = at;
-            var enemy = Zombies.Equip(o, health);
-            enemy.Init(0f);
+            var enemy = Zombies.Spawn(F.Host, at, health);
             return enemy;
         }
 

@@ -27,11 +27,7 @@ public class TargetSearchTests
 
         public Enemy Zombie(Vector3 at)
         {
-            var o = F.Host.CreateObject("Zombie");
-            o.SetActive(false);
-            o.Placement.Position = at;
-            var enemy = Zombies.Equip(o, health: 5f);
-            enemy.Init(0f);
+            var enemy = Zombies.Spawn(F.Host, at, 5f);
             return enemy;
         }
 

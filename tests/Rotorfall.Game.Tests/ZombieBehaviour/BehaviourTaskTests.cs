@@ -21,8 +21,7 @@ public class BehaviourTaskTests
             o.SetActive(false);
             var health = Zombies.Equip(o, health: 10f).GetBehaviour<Health>()!;
             var animator = o.AddBehaviour<AnimationController>();
-            animator.Graph = new AnimationGraphBuilder("zombie").Bool(EnemyAnimation.IsRunning).Bool(EnemyAnimation.IsDead)
-                .Trigger(EnemyAnimation.IsEating).Trigger(EnemyAnimation.IsAttacking).State("Idle", PoseClip.Hold("idle", new Pose())).Build();
+            animator.Graph = Zombies.Graph();
             Animator = animator;
             Animation = o.AddBehaviour<EnemyAnimation>();
             Animation._selfHealth = health;

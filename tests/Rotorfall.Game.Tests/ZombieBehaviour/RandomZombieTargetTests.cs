@@ -55,11 +55,7 @@ public class RandomZombieTargetTests
 
         public Enemy Zombie(Vector3 at, float health = 5f)
         {
-            var o = F.Host.CreateObject("Zombie");
-            o.SetActive(false);
-            o.Placement.Position = at;
-            var enemy = Zombies.Equip(o, health);
-            enemy.Init(0f);
+            var enemy = Zombies.Spawn(F.Host, at, health);
             Base.OnEnemySpawned(enemy);
             return enemy;
         }
