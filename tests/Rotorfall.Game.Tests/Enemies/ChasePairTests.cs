@@ -54,8 +54,19 @@ public class ChasePairTests
             o.SetActive(true);
         }
 
+        public int Deaths;
+
         public GameFixture F { get; }
         public Camera Camera { get; }
+
+        /// <summary>Starts the chases and waits out the first pause: the first pair is running.</summary>
+        public (Chaser Chaser, Fleeing Civilian) StartPair()
+        {
+            Spawner.ChaserDied += _ => Deaths++;
+            Spawner.Init(View);
+            F.Test.StepSeconds(2.1f, 0.1f);
+            return (Spawner.CurrentZombie!, Spawner.CurrentCivilian!);
+        }
         public TargetView View { get; }
         public ChaserSpawner Spawner { get; }
 
@@ -102,12 +113,7 @@ public class ChasePairTests
     {
         using var f = new GameFixture();
         var street = new Street(f, new Vector3(60, 0, 0), new Vector3(-60, 0, 0));
-        var deaths = 0;
-        street.Spawner.ChaserDied += _ => deaths++;
-        street.Spawner.Init(street.View);
-        f.Test.StepSeconds(2.1f, 0.1f);
-        var chaser = street.Spawner.CurrentZombie!;
-        var civilian = street.Spawner.CurrentCivilian!;
+        var (chaser, civilian) = street.StartPair();
         Assert.True(street.View.DoesHaveTarget);
         Assert.Contains("SPAWNED", f.Test.LogLines);
 
@@ -115,7 +121,7 @@ public class ChasePairTests
         f.Test.StepSeconds(5f, 0.1f);
         var screen = street.Camera.WorldToScreenPoint(chaser.Placement.Position);
         f.Test.Tap(new Vector2(screen.X, screen.Y));
-        Assert.Equal(1, deaths);
+        Assert.Equal(1, street.Deaths);
         Assert.False(chaser.SceneObject.Exists);
         Assert.True(civilian.SceneObject.Exists);
         Assert.Equal(1, street.Removals);
@@ -133,16 +139,11 @@ public class ChasePairTests
     {
         using var f = new GameFixture();
         var street = new Street(f, new Vector3(60, 0, 0), new Vector3(-60, 0, 0));
-        var deaths = 0;
-        street.Spawner.ChaserDied += _ => deaths++;
-        street.Spawner.Init(street.View);
-        f.Test.StepSeconds(2.1f, 0.1f);
-        var chaser = street.Spawner.CurrentZombie!;
-        var civilian = street.Spawner.CurrentCivilian!;
+        var (chaser, civilian) = street.StartPair();
 
         f.Test.StepUntil(() => !civilian.SceneObject.Exists, 1f / 10f, 400);
         Assert.False(chaser.SceneObject.Exists);
-        Assert.Equal(0, deaths);
+        Assert.Equal(0, street.Deaths);
         Assert.Equal(2, street.Removals);
         Assert.False(street.View.DoesHaveTarget);
     }
