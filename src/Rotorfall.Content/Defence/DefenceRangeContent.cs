@@ -9,6 +9,7 @@ using Rotorfall.Content.Effects;
 using Rotorfall.Content.Interface;
 using Rotorfall.Content.Sprites;
 using Rotorfall.Content.Town;
+using Rotorfall.Content.Zombies;
 using Rotorfall.Host;
 
 namespace Rotorfall.Content.Defence;
@@ -108,7 +109,7 @@ internal static class DefenceRangeContent
         var o = scene.CreateObject("Hordes");
         var handler = o.AddBehaviour<SpawnersHandler>();
         handler._totalZombiesCount = 24;
-        var zombie = new Template<HordeZombieBehavior>("HordeZombie", root => BuildZombie(root, scene.Host));
+        var zombie = ZombieFamily.Horde(scene.Host);
         handler._spawners = new[] { -5f, 0f, 5f }.Select((x, i) =>
         {
             var point = o.CreateChild($"Spawner{i}");
@@ -120,45 +121,6 @@ internal static class DefenceRangeContent
             return spawner;
         }).ToArray();
         return handler;
-    }
-
-    private static HordeZombieBehavior BuildZombie(SceneObject root, GameHost host)
-    {
-        root.Name = "Zombie";
-        var animator = CharacterBodies.AddZombie(root, host.Random.Range(0, 1000));
-        root.AddBehaviour<RigidBody>().IsKinematic = true;
-        var body = root.AddBehaviour<CapsuleCollider>();
-        body.Centre = new Vector3(0f, 0.95f, 0f);
-        body.Radius = 0.4f;
-        body.Height = 1.9f;
-        var chest = root.CreateChild("Chest");
-        chest.Placement.LocalPosition = new Vector3(0f, 1.3f, 0f);
-        var health = root.AddBehaviour<Health>();
-        health._startValue = 30f;
-        health._particlePoint = chest.Placement;
-        health._hitParticle = EffectTemplates.BloodBurst;
-        var enemy = root.AddBehaviour<Enemy>();
-        enemy._deactivationTime = 1.5f;
-        enemy._explodeParticle = EffectTemplates.Explosion;
-        var animation = root.AddBehaviour<EnemyAnimation>();
-        animation._selfHealth = health;
-        animation._animator = animator;
-        var agent = root.AddBehaviour<NavigationAgent>();
-        agent.Speed = 1.4f + host.Random.Range(0f, 0.5f);
-        agent.Acceleration = 4f;
-        agent.AngularSpeed = 200f;
-        agent.Radius = 0.45f;
-        agent.StoppingDistance = 0.5f;
-        var bar = root.AddBehaviour<WorldBar>();
-        bar.Offset = new Vector3(0f, 2.3f, 0f);
-        bar.Size = new Vector2(0.9f, 0.13f);
-        bar.FillColour = TownLook.HealthRed;
-        var view = root.AddBehaviour<BarView>();
-        view._barChanger = health;
-        view._worldBar = bar;
-        var horde = root.AddBehaviour<HordeZombieBehavior>();
-        horde._enemyAnimation = animation;
-        return horde;
     }
 
     private sealed record Gun(FirstPersonWeapon Weapon, Overheat Heat);

@@ -2,6 +2,7 @@ using FirstPersonShoot;
 using GameState.FirstPerson;
 using Rotorfall.Host;
 using Rotorfall.Content.Scenes;
+using Rotorfall.Content.Zombies;
 
 namespace Rotorfall.Content.Defence;
 
@@ -14,7 +15,6 @@ internal sealed class DefenceRangeStarter : Behaviour
     internal SpawnersHandler _hordes = null!;
     internal FirstPersonGameStateHandler _outcome = null!;
     internal FirstPersonWeapon _gun = null!;
-    internal float _zombieHealth = 30f;
     internal TextLabel _status = null!;
 
     protected override void OnActivate()
@@ -36,7 +36,7 @@ internal sealed class DefenceRangeStarter : Behaviour
         upgrades.Init(1, 1, 1);
         _gun.Init(upgrades);
         _outcome.Init(_gun);
-        var hits = _zombieHealth / _gun.Damage;
+        var hits = ZombieFamily.HordeFigures.Health / _gun.Damage;
         var spawnTime = ZombiesCountFormula.GetZombiesSpawnTime(_gun.ShootsPerSecond, true, 1.2f, 0.8f, hits);
         _hordes.Init(MathF.Max(spawnTime, ZombiesCountFormula.MinSpawnTime), true, 0f, 0);
         _status.Text = "HOLD TO FIRE, DRAG TO AIM";
