@@ -20,31 +20,38 @@ internal sealed class HelicopterKit
     public const int InitialCost = 100;
     public const int CostPerLevel = 50;
 
-    public HelicopterKit(GameHost host, Scene? meshOwner = null)
+    private readonly Scene? _scene;
+
+    /// <summary>Builds into the active scene, or into a scene being built when one is given (which then owns the mesh).</summary>
+    public HelicopterKit(GameHost host, Scene? scene = null)
     {
         Host = host;
+        _scene = scene;
         var builder = new NavigationMeshBuilder();
         builder.AddRectangle(new Vector2(-200, -200), new Vector2(200, 200), 0f);
         builder.AddRectangle(new Vector2(-150, -150), new Vector2(150, 150), FlightHeight, area: 1);
-        host.Navigation.SetMesh(builder.Build(), meshOwner);
+        host.Navigation.SetMesh(builder.Build(), scene);
 
         // The guns' target search needs something to find round it, even with no zombie about.
-        var ground = host.CreateObject("Ground");
+        var ground = Root("Ground");
         ground.Placement.Position = new Vector3(0, -0.5f, 0);
         ground.AddBehaviour<BoxCollider>().Size = new Vector3(400, 1, 400);
 
-        var camera = host.CreateObject("Main Camera");
+        var camera = Root("Main Camera");
         camera.Placement.Position = new Vector3(0, 60, -40);
         camera.Placement.LookAt(Vector3.Zero);
         Camera = camera.AddBehaviour<Camera>();
         Follow = camera.AddBehaviour<FollowCamera>();
         Follow.Camera = Camera;
 
-        Canvas = host.CreateObject("Canvas");
+        Canvas = Root("Canvas");
         Canvas.AddBehaviour<Canvas>();
     }
 
     public GameHost Host { get; }
+
+    public SceneObject Root(string name, SceneObject? parent = null) =>
+        parent?.CreateChild(name) ?? _scene?.CreateObject(name) ?? Host.CreateObject(name);
     public Camera Camera { get; }
     public FollowCamera Follow { get; }
     public SceneObject Canvas { get; }
@@ -65,7 +72,7 @@ internal sealed class HelicopterKit
 
     public HelicopterPath Path(SceneObject? parent, params Vector3[] points)
     {
-        var o = Host.CreateObject("Path", parent);
+        var o = Root("Path", parent);
         var path = o.AddBehaviour<HelicopterPath>();
         path._points = points.Select((p, i) =>
         {
@@ -129,7 +136,7 @@ internal sealed class HelicopterKit
 
     public EnemyBase Base(SceneObject? parent = null)
     {
-        var o = Host.CreateObject("Base", parent);
+        var o = Root("Base", parent);
         o.SetActive(false);
         var b = o.AddBehaviour<EnemyBase>();
         b._chaserSpawner = o.CreateChild("Chases").AddBehaviour<ChaserSpawner>();
@@ -142,7 +149,7 @@ internal sealed class HelicopterKit
 
     public SpawnersTransform Spawners(SceneObject? parent = null)
     {
-        var home = Host.CreateObject("Spawner home", parent);
+        var home = Root("Spawner home", parent);
         var spawners = home.CreateChild("Spawners").AddBehaviour<SpawnersTransform>();
         spawners._defaultParent = home.Placement;
         return spawners;
@@ -150,7 +157,7 @@ internal sealed class HelicopterKit
 
     public CameraSwitch CameraSwitch()
     {
-        var s = Host.CreateObject("Camera switch").AddBehaviour<CameraSwitch>();
+        var s = Root("Camera switch").AddBehaviour<CameraSwitch>();
         s._followCamera = Follow;
         return s;
     }
