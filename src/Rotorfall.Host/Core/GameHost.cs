@@ -113,6 +113,8 @@ public sealed class GameHost : IDisposable
             Effects.Advance(Time.DeltaTime);
             Schedule.RunAfterFrame();
             Audio.Advance(Time.FrameTime);
+            // Settings the disk refused earlier are tried again now and then, never holding a frame.
+            _settings?.RetryIfDue();
         }
         finally
         {

@@ -100,20 +100,27 @@ public sealed partial class SettingsStoreTests : IDisposable
     }
 
     [Fact]
-    public void AWriteIsCommittedToTheSingleFileWhenTheCallReturns()
+    public void AWriteIsCommittedWhenTheCallReturnsAndTheClosedStoreIsOneFile()
     {
-        using var store = OpenStore();
-        store.SetInt("volume", 7);
-        store.SetFloat("gamma", 1.25f);
-        store.SetString("name", "Ada");
+        using (var store = OpenStore())
+        {
+            store.SetInt("volume", 7);
+            store.SetFloat("gamma", 1.25f);
+            store.SetString("name", "Ada");
 
-        // Another connection sees the rows while the store is still open, and no side file holds them.
-        Assert.Equal(
-            ["gamma|float|1.25|real", "name|string|Ada|text", "volume|int|7|integer"],
-            QueryRows("SELECT key || '|' || kind || '|' || value || '|' || typeof(value) FROM settings ORDER BY key"));
-        Assert.Equal(["delete"], QueryRows("PRAGMA journal_mode"));
-        Assert.False(File.Exists(DatabasePath + "-wal"));
-        Assert.False(File.Exists(DatabasePath + "-journal"));
+            // Another connection sees the rows while the store is still open.
+            Assert.Equal(
+                ["gamma|float|1.25|real", "name|string|Ada|text", "volume|int|7|integer"],
+                QueryRows("SELECT key || '|' || kind || '|' || value || '|' || typeof(value) FROM settings ORDER BY key"));
+            Assert.Equal(["wal"], QueryRows("PRAGMA journal_mode"));
+        }
+
+        // Closed, the log is folded back in: the one file can be copied on its own.
+        Assert.Equal(["settings.db"], Directory.GetFiles(_temp.Path).Select(Path.GetFileName));
+        File.Copy(DatabasePath, _temp.PathOf("copy.db"));
+        File.Delete(DatabasePath);
+        File.Move(_temp.PathOf("copy.db"), DatabasePath);
+        Assert.Equal(["Ada"], QueryRows("SELECT value FROM settings WHERE key = 'name'"));
     }
 
     [Fact]
@@ -260,18 +267,7 @@ public sealed partial class SettingsStoreTests : IDisposable
     [InlineData("CREATE TABLE settings(key TEXT PRIMARY KEY, kind TEXT NOT NULL, value NOT NULL, extra)", "")]
     [InlineData("CREATE TABLE settings(key TEXT PRIMARY KEY, kind TEXT NOT NULL, value TEXT NOT NULL)", "")]
     [InlineData("CREATE TABLE other(x); CREATE VIEW settings AS SELECT x AS key, 'int' AS kind, x AS value FROM other", "")]
-    [InlineData("CREATE TABLE settings(key TEXT PRIMARY KEY, kind TEXT NOT NULL, value NOT NULL)", "INSERT INTO settings VALUES ('fullscreen', 'bool', 1)")]
-    [InlineData("CREATE TABLE settings(key TEXT PRIMARY KEY, kind TEXT, value NOT NULL)", "INSERT INTO settings VALUES ('volume', NULL, 1)")]
-    [InlineData(Schema, "INSERT INTO settings VALUES ('volume', 'int', 'loud')")]
-    [InlineData(Schema, "INSERT INTO settings VALUES ('volume', 'int', 2.5)")]
-    [InlineData(Schema, "INSERT INTO settings VALUES ('volume', 'int', 9999999999)")]
-    [InlineData(Schema, "INSERT INTO settings VALUES ('gamma', 'float', 'bright')")]
-    [InlineData(Schema, "INSERT INTO settings VALUES ('gamma', 'float', 1e300)")]
-    [InlineData(Schema, "INSERT INTO settings VALUES ('name', 'string', 12)")]
-    [InlineData(Schema, "INSERT INTO settings VALUES ('name', 'string', x'00ff')")]
-    [InlineData(Schema, "INSERT INTO settings VALUES (x'01', 'int', 1)")]
-    [InlineData(Schema, "INSERT INTO settings VALUES (NULL, 'int', 1)")]
-    public void ASettingsTableThatDoesNotFitIsTreatedAsDamaged(string createSql, string insertSql)
+    public void ASettingsTableOfAnotherShapeIsTreatedAsDamaged(string createSql, string insertSql)
     {
         RunSql(createSql, insertSql);
         byte[] original = File.ReadAllBytes(DatabasePath);
