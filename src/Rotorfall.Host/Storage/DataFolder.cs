@@ -123,6 +123,16 @@ public sealed class DataFolder
         return full;
     }
 
+    /// <summary>
+    /// Moves a file that could not be read out of the way as "name.damaged-yyyyMMddTHHmmssZ" (never
+    /// over anything), so the player's bytes survive for a look or a rescue. Returns the new path.
+    /// </summary>
+    public string KeepAside(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        return DamagedFileKeeper.KeepAside(path, DateTimeOffset.UtcNow);
+    }
+
     private static StringComparison PathComparison =>
         OperatingSystem.IsWindows() || OperatingSystem.IsMacOS() ? StringComparison.OrdinalIgnoreCase : StringComparison.Ordinal;
 
