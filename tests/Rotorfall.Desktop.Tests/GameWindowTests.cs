@@ -113,7 +113,7 @@ public sealed class GameWindowTests : IDisposable
         // Root writes through file modes; an immutable file stops it as a read-only one stops a player.
         var asRoot = Environment.IsPrivilegedProcess;
         if (asRoot) Skip.IfNot(RunTool("chattr", "+i", path), "chattr +i is not available here");
-        else File.SetUnixFileMode(path, UnixFileMode.UserRead);
+        else if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(path, UnixFileMode.UserRead);
         try
         {
             var (code, _, errors) = DesktopRun.Run(_folder, "--data-dir", DataFolder, "--frames", "240");
@@ -126,7 +126,7 @@ public sealed class GameWindowTests : IDisposable
         finally
         {
             if (asRoot) RunTool("chattr", "-i", path);
-            else File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+            else if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite);
         }
     }
 

@@ -23,6 +23,7 @@ public sealed class SettingsStore : IDisposable
     private const int ClosingBusyMilliseconds = 2000;
 
     private const int SqliteOk = 0;
+    private const int SqliteRow = 100;
     private const int SqliteDone = 101;
 
     private readonly Lock _gate = new();
@@ -37,6 +38,7 @@ public sealed class SettingsStore : IDisposable
     private sqlite3_stmt? _upsert;
     private bool _tableMissing;
     private bool _walPending = true;
+    private string _synchronous = "FULL";
     private bool _syncFolderAfterCommit;
     private string? _writeProblem;
     private DateTimeOffset _nextTry;
@@ -330,16 +332,23 @@ public sealed class SettingsStore : IDisposable
         {
             if (rc == SqliteOk)
                 rc = raw.sqlite3_step(statement);
-            string mode = rc == 100 ? raw.sqlite3_column_text(statement, 0).utf8_to_string() : "";
-            if (string.Equals(mode, "wal", StringComparison.OrdinalIgnoreCase))
+            if (rc != SqliteRow)
             {
-                _walPending = false;
-                problem = null;
-                return true;
+                problem = Describe(db, rc);
+                return false;
             }
-            problem = rc == 100 ? $"the file stays in journal mode '{mode}'" : Describe(db, rc);
-            return false;
+            string mode = raw.sqlite3_column_text(statement, 0).utf8_to_string();
+            if (!string.Equals(mode, "wal", StringComparison.OrdinalIgnoreCase))
+            {
+                // A filesystem without shared memory keeps the rollback journal; then the commit is
+                // the journal's deletion, which only holds through a power cut once the folder is synced.
+                _synchronous = "EXTRA";
+                raw.sqlite3_exec(db, "PRAGMA synchronous = EXTRA");
+            }
         }
+        _walPending = false;
+        problem = null;
+        return true;
     }
 
     private void SetRowsAside(sqlite3 db)
@@ -431,8 +440,8 @@ public sealed class SettingsStore : IDisposable
 
     private void PrepareConnection()
     {
-        // Per connection: every commit waits until the write-ahead log is on disk.
-        raw.sqlite3_exec(_connection.Handle!, "PRAGMA synchronous = FULL");
+        // Per connection: every commit waits until it is on disk.
+        raw.sqlite3_exec(_connection.Handle!, "PRAGMA synchronous = " + _synchronous);
     }
 
     private bool Fail(string problem)

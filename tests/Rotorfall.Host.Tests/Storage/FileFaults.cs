@@ -15,6 +15,8 @@ internal static class FileFaults
             return "needs Linux file attributes";
         if (!Environment.IsPrivilegedProcess)
         {
+            if (OperatingSystem.IsWindows())
+                return "needs Unix file modes";
             File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
             return null;
         }
@@ -25,7 +27,7 @@ internal static class FileFaults
     {
         if (Environment.IsPrivilegedProcess)
             Run("chattr", "-i", path);
-        else
+        else if (!OperatingSystem.IsWindows())
             File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite);
     }
 
