@@ -121,6 +121,28 @@ public sealed class SettingsStoreFaultTests : IDisposable
     }
 
     [Fact]
+    public void TheHostsFrameRetriesWhenDue_SoAGameThatPlaysOnSavesOnceTheLockGoes()
+    {
+        using var host = new GameHost(new HostOptions { DataFolder = _temp.DataFolder, EchoLogToStandardError = false, Clock = _clock });
+        host.Settings.SetInt("coins", 1);
+        using var other = new SqliteConnection($"Data Source={host.Settings.FilePath};Pooling=False");
+        other.Open();
+        Execute(other, "BEGIN IMMEDIATE");
+
+        host.Settings.SetInt("coins", 2);
+        host.Step(1f / 60f);
+        Execute(other, "COMMIT");
+        host.Step(1f / 60f);
+        Assert.Equal(1, host.Settings.UnsavedCount);
+
+        _clock.Advance(SettingsStore.RetryInterval);
+        host.Step(1f / 60f);
+
+        Assert.Equal(0, host.Settings.UnsavedCount);
+        Assert.Equal(["coins|2"], ReadRows(host.Settings.FilePath));
+    }
+
+    [Fact]
     public void ChangesStillUnsavedAtCloseAreWrittenThen()
     {
         string path = _temp.PathOf("settings.db");
