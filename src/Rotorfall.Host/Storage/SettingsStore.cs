@@ -37,8 +37,8 @@ public sealed class SettingsStore : IDisposable
     private SqliteConnection _connection;
     private sqlite3_stmt? _upsert;
     private bool _tableMissing;
-    private bool _walPending = true;
-    private string _synchronous = "FULL";
+    // Until one commit has gone through, the store has not shown that it can write at all.
+    private bool _writeUnproven = true;
     private bool _syncFolderAfterCommit;
     private string? _writeProblem;
     private DateTimeOffset _nextTry;
@@ -273,7 +273,7 @@ public sealed class SettingsStore : IDisposable
         }
     }
 
-    private bool HasWorkLocked() => _unsaved.Count > 0 || _rowsToSetAside.Count > 0 || _tableMissing || _walPending;
+    private bool HasWorkLocked() => _unsaved.Count > 0 || _rowsToSetAside.Count > 0 || _tableMissing || _writeUnproven;
 
     /// <summary>
     /// One transaction for everything unsaved: it all reaches the disk or none of it does, and the
@@ -288,9 +288,6 @@ public sealed class SettingsStore : IDisposable
         raw.sqlite3_busy_timeout(db, busyMilliseconds);
         try
         {
-            if (_walPending && !TrySwitchToWriteAheadLog(db, out string? walProblem))
-                return Fail(walProblem!);
-
             if (!HasWorkLocked())
                 return Succeed(0);
 
@@ -301,6 +298,12 @@ public sealed class SettingsStore : IDisposable
                 SetRowsAside(db);
             foreach (string key in _unsaved)
                 Upsert(db, key, _values[key]);
+            if (_writeUnproven)
+            {
+                // Rewriting the header's user version with its own value is a real, harmless write:
+                // a full disk or a refused journal shows at start instead of at the first save in play.
+                Check(db, raw.sqlite3_exec(db, "PRAGMA user_version = " + ReadUserVersion(db).ToString(CultureInfo.InvariantCulture)));
+            }
             Check(db, raw.sqlite3_exec(db, "COMMIT"));
         }
         catch (StoreWriteException e)
@@ -315,40 +318,25 @@ public sealed class SettingsStore : IDisposable
         _unsaved.Clear();
         _rowsToSetAside.Clear();
         _tableMissing = false;
+        _writeUnproven = false;
         if (_syncFolderAfterCommit)
         {
-            // A new settings.db (and its -wal) only surely survive a power cut once their folder entry is on disk.
+            // A new settings.db only surely survives a power cut once its folder entry is on disk.
             _syncFolderAfterCommit = !FolderSync.TrySync(_folderPath);
         }
         return Succeed(written);
     }
 
-    private bool TrySwitchToWriteAheadLog(sqlite3 db, out string? problem)
+    private static long ReadUserVersion(sqlite3 db)
     {
-        // With a write-ahead log a reader never waits for another program's write, and with a full
-        // sync each commit is on disk when it returns. The mode stays in the file once set.
-        int rc = raw.sqlite3_prepare_v2(db, "PRAGMA journal_mode = WAL", out sqlite3_stmt statement);
+        Check(db, raw.sqlite3_prepare_v2(db, "PRAGMA user_version", out sqlite3_stmt statement));
         using (statement)
         {
-            if (rc == SqliteOk)
-                rc = raw.sqlite3_step(statement);
+            int rc = raw.sqlite3_step(statement);
             if (rc != SqliteRow)
-            {
-                problem = Describe(db, rc);
-                return false;
-            }
-            string mode = raw.sqlite3_column_text(statement, 0).utf8_to_string();
-            if (!string.Equals(mode, "wal", StringComparison.OrdinalIgnoreCase))
-            {
-                // A filesystem without shared memory keeps the rollback journal; then the commit is
-                // the journal's deletion, which only holds through a power cut once the folder is synced.
-                _synchronous = "EXTRA";
-                raw.sqlite3_exec(db, "PRAGMA synchronous = EXTRA");
-            }
+                Check(db, rc);
+            return raw.sqlite3_column_int64(statement, 0);
         }
-        _walPending = false;
-        problem = null;
-        return true;
     }
 
     private void SetRowsAside(sqlite3 db)
@@ -440,8 +428,10 @@ public sealed class SettingsStore : IDisposable
 
     private void PrepareConnection()
     {
-        // Per connection: every commit waits until it is on disk.
-        raw.sqlite3_exec(_connection.Handle!, "PRAGMA synchronous = " + _synchronous);
+        // Per connection. In the rollback-journal mode the file keeps, a commit is the journal's
+        // deletion; EXTRA syncs the folder after it, so a power cut cannot bring the journal back
+        // and roll a finished write away. A file some other client put in WAL mode is as safe with it.
+        raw.sqlite3_exec(_connection.Handle!, "PRAGMA synchronous = EXTRA");
     }
 
     private bool Fail(string problem)

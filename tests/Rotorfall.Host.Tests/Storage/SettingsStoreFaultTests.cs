@@ -59,7 +59,7 @@ public sealed class SettingsStoreFaultTests : IDisposable
     }
 
     [SkippableFact]
-    public void AFullDiskInPlayLosesNothingAndTheWritesLandInOrderOnceThereIsRoom()
+    public void AFullDiskLetsTheGameStartAndLosesNothing_TheWritesLandInOrderOnceThereIsRoom()
     {
         string mount = _temp.PathOf("small");
         string? cannot = FileFaults.TryMountSmallFilesystem(mount, kilobytes: 256);
@@ -67,16 +67,19 @@ public sealed class SettingsStoreFaultTests : IDisposable
         _undo.Add(() => FileFaults.Unmount(mount));
         var folder = new DataFolder(mount);
         string filler = Path.Combine(mount, "filler");
+        using (var before = OpenStore(folder))
+            before.SetInt("coins", 100);
+        FileFaults.FillUp(filler);
 
         using (var store = OpenStore(folder))
         {
-            store.SetInt("coins", 100);
-            FileFaults.FillUp(filler);
-
+            Assert.Equal(100, store.GetInt("coins"));
+            // Said at open, before the game has saved anything.
+            Assert.Contains("full", store.WriteProblem);
+            store.SetInt("coins", 120);
             // Enough new data that it cannot fit in pages SQLite already has.
             for (int i = 0; i < 40; i++)
                 store.SetString($"note{i}", new string('x', 2000));
-            store.SetInt("coins", 120);
             store.SetInt("coins", 130);
 
             Assert.Contains("full", store.WriteProblem);
@@ -107,6 +110,7 @@ public sealed class SettingsStoreFaultTests : IDisposable
 
         using var store = OpenStore();
         Assert.Equal(500, store.GetInt("coins"));
+        Assert.Contains("locked", store.WriteProblem);
         store.SetInt("coins", 510);
         store.SetInt("level", 2);
         store.SetInt("coins", 520);

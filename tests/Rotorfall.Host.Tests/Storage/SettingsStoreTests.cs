@@ -100,27 +100,19 @@ public sealed partial class SettingsStoreTests : IDisposable
     }
 
     [Fact]
-    public void AWriteIsCommittedWhenTheCallReturnsAndTheClosedStoreIsOneFile()
+    public void AWriteIsCommittedToTheSingleFileWhenTheCallReturns()
     {
-        using (var store = OpenStore())
-        {
-            store.SetInt("volume", 7);
-            store.SetFloat("gamma", 1.25f);
-            store.SetString("name", "Ada");
+        using var store = OpenStore();
+        store.SetInt("volume", 7);
+        store.SetFloat("gamma", 1.25f);
+        store.SetString("name", "Ada");
 
-            // Another connection sees the rows while the store is still open.
-            Assert.Equal(
-                ["gamma|float|1.25|real", "name|string|Ada|text", "volume|int|7|integer"],
-                QueryRows("SELECT key || '|' || kind || '|' || value || '|' || typeof(value) FROM settings ORDER BY key"));
-            Assert.Equal(["wal"], QueryRows("PRAGMA journal_mode"));
-        }
-
-        // Closed, the log is folded back in: the one file can be copied on its own.
+        // Another connection sees the rows while the store is still open, and no side file holds them.
+        Assert.Equal(
+            ["gamma|float|1.25|real", "name|string|Ada|text", "volume|int|7|integer"],
+            QueryRows("SELECT key || '|' || kind || '|' || value || '|' || typeof(value) FROM settings ORDER BY key"));
+        Assert.Equal(["delete"], QueryRows("PRAGMA journal_mode"));
         Assert.Equal(["settings.db"], Directory.GetFiles(_temp.Path).Select(Path.GetFileName));
-        File.Copy(DatabasePath, _temp.PathOf("copy.db"));
-        File.Delete(DatabasePath);
-        File.Move(_temp.PathOf("copy.db"), DatabasePath);
-        Assert.Equal(["Ada"], QueryRows("SELECT value FROM settings WHERE key = 'name'"));
     }
 
     [Fact]
