@@ -15,7 +15,8 @@ internal static class DesktopApp
     {
         if (DisplayCheck.Problem() is { } noDisplay) throw new DesktopException(noDisplay);
         var folder = options.DataDirectory is { } dir ? new DataFolder(Path.GetFullPath(dir)) : DataFolder.DefaultForUser();
-        folder.EnsureExists();
+        // Only made here: a full disk or a read-only store is reported by the store, and the game goes on.
+        folder.EnsureCreated();
         using var host = new GameHost(new HostOptions { DataFolder = folder, Seed = options.Seed });
         GameContent.Install(host);
         // Opening the store now turns a damaged or unwritable one into a clear message before any window.

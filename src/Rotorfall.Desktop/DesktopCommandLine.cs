@@ -77,6 +77,12 @@ public static class DesktopCommandLine
             return DesktopCommandLineResult.Failed(string.Join("; ", parsed.Errors.Select(e => OneLine(e.Message)).Distinct()));
         }
 
+        if (parsed.GetValue(screenshot) is not null && parsed.GetValue(frames) is null)
+        {
+            // The screenshot is of the last frame; a run without --frames has none that the shell knows of.
+            return DesktopCommandLineResult.Failed("--screenshot needs --frames N: the last of those frames is the one written");
+        }
+
         return DesktopCommandLineResult.Run(new DesktopOptions
         {
             DataDirectory = parsed.GetValue(dataDirectory),

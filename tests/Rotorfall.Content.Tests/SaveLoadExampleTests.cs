@@ -62,4 +62,30 @@ public class SaveLoadExampleTests
             Directory.Delete(folder, recursive: true);
         }
     }
+
+    [Fact]
+    public void AGarbageFileAtStart_ShowsOneLineAndTheDefaults_IsKeptAside_AndTheScreenGoesOn()
+    {
+        var folder = Directory.CreateTempSubdirectory("rotorfall-saveload-").FullName;
+        try
+        {
+            var garbage = new byte[] { 0xC1, 0xFF, 0x00, 0x13 };
+            File.WriteAllBytes(Path.Combine(folder, "TestData.dat"), garbage);
+
+            using var test = SceneLookup.Open("SaveLoadExample", dataFolder: folder);
+            test.Steps(10);
+
+            Assert.Equal("The save file could not be read; it was kept aside", SceneLookup.Find<TextLabel>(test, "Status").Text);
+            Assert.Equal("0", SceneLookup.Find<InputField>(test, "Price").Text);
+            Assert.Single(test.LogLines, line => line.StartsWith("warning: the save file ", StringComparison.Ordinal));
+            Assert.Equal(garbage, File.ReadAllBytes(Assert.Single(Directory.GetFiles(folder, "TestData.dat.damaged-*"))));
+
+            test.Tap(SceneLookup.Find<InterfaceImage>(test, "Save").ScreenRect.Centre);
+            Assert.Equal("Save completed!", SceneLookup.Find<TextLabel>(test, "Status").Text);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
 }

@@ -1,3 +1,4 @@
+using Microsoft.Data.Sqlite;
 using Rotorfall.Host;
 
 namespace Rotorfall.Content.Tests;
@@ -38,5 +39,46 @@ public class SoundSettingsPanelTests
         GameLaunch.LoadWithDefaultArgument(test.Host, "FirstPersonScene");
         test.Steps(2);
         Assert.Equal(-80f, Decibels(test.Host, "Music"));
+    }
+
+    [Fact]
+    public void WhileAnotherProgramHoldsTheStore_TheToggleShowsWhatIsInEffect_AndTheChangeIsSavedLater()
+    {
+        var folder = Directory.CreateTempSubdirectory("rotorfall-sound-").FullName;
+        try
+        {
+            using (var test = SceneLookup.Open("ThirdPersonScene", dataFolder: folder))
+            {
+                using var other = new SqliteConnection($"Data Source={test.Host.Settings.FilePath};Pooling=False");
+                other.Open();
+                using (var command = other.CreateCommand())
+                {
+                    command.CommandText = "BEGIN IMMEDIATE";
+                    command.ExecuteNonQuery();
+                }
+
+                SceneLookup.Tap(test, "SettingsButton");
+                SceneLookup.Tap(test, "MusicToggle");
+                test.Steps(5);
+
+                var toggles = new List<SoundSettingsView.ToggleButton>();
+                test.Host.FindBehaviours(toggles);
+                var music = toggles.Single(t => t._nameVolumes.Contains(SoundSettingsView.ToggleButton.NameVolume.Music));
+                Assert.False(music.IsEnabled);
+                Assert.True(music._toggleOffView.IsActive);
+                Assert.False(music._toggleOnView.IsActive);
+                Assert.Equal(-80f, Decibels(test.Host, "Music"));
+                Assert.Equal(0f, test.Host.Settings.GetFloat("Music", -1f));
+                Assert.Equal(1, test.Host.Settings.UnsavedCount);
+                other.Close();
+            }
+
+            using var next = SceneLookup.Open("ThirdPersonScene", dataFolder: folder);
+            Assert.Equal(0f, next.Host.Settings.GetFloat("Music", -1f));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
     }
 }

@@ -39,6 +39,8 @@ public class DesktopCommandLineTests
     [InlineData("--frames 99999999999", "--frames")]
     [InlineData("--seed x", "--seed")]
     [InlineData("--screenshot shot.jpg", "--screenshot")]
+    [InlineData("--screenshot shot.png", "--frames")]
+    [InlineData("--scene Crowd --screenshot shot.png", "--screenshot needs --frames")]
     [InlineData("--scene", "--scene")]
     [InlineData("--bogus", "--bogus")]
     [InlineData("stray", "stray")]

@@ -16,7 +16,12 @@ internal static class DesktopRun
     public static (int ExitCode, string Output, string Errors) Run(string workingFolder, params string[] arguments) =>
         Run(workingFolder, useWindow: true, arguments);
 
-    public static (int ExitCode, string Output, string Errors) Run(string workingFolder, bool useWindow, params string[] arguments)
+    public static (int ExitCode, string Output, string Errors) Run(string workingFolder, bool useWindow, params string[] arguments) =>
+        Run(workingFolder, useWindow, environment: null, arguments);
+
+    /// <param name="environment">Variables to set (or, with null, remove) for this run only.</param>
+    public static (int ExitCode, string Output, string Errors) Run(string workingFolder, bool useWindow,
+        IReadOnlyDictionary<string, string?>? environment, params string[] arguments)
     {
         // The app's own assembly sits beside the tests with its runtimeconfig and deps files.
         var program = typeof(Letterbox).Assembly.Location;
@@ -29,6 +34,11 @@ internal static class DesktopRun
             UseShellExecute = false,
             WorkingDirectory = workingFolder,
         };
+        foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
+        {
+            if (value is null) start.Environment.Remove(name);
+            else start.Environment[name] = value;
+        }
         if (xvfb is not null)
             foreach (var argument in new[] { "-a", "-s", "-screen 0 1280x2000x24", dotnet }) start.ArgumentList.Add(argument);
         start.ArgumentList.Add(program);

@@ -88,6 +88,83 @@ public sealed class GameWindowTests : IDisposable
         Assert.DoesNotContain("scene loaded: FirstEntryScene", errors);
     }
 
+    private string WriteProgress(string extraRows)
+    {
+        Directory.CreateDirectory(DataFolder);
+        var path = Path.Combine(DataFolder, "settings.db");
+        using var connection = new SqliteConnection($"Data Source={path};Pooling=False");
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = $"""
+            CREATE TABLE settings(key TEXT PRIMARY KEY, kind TEXT NOT NULL CHECK (kind IN ('int','float','string')), value NOT NULL);
+            INSERT INTO settings(key, kind, value) VALUES ('ThirdPersonLevelIndex', 'int', 0), ('CurrencyAmount', 'int', 900){extraRows};
+            """;
+        command.ExecuteNonQuery();
+        return path;
+    }
+
+    [SkippableFact]
+    public void AStoreThatCannotBeWrittenSaysSoOnceAndTheGamePlaysOnWithItsProgress()
+    {
+        Skip.IfNot(DesktopRun.CanOpenWindow, DesktopRun.NoDisplayReason);
+        Skip.IfNot(OperatingSystem.IsLinux(), "unwritable files are made with Linux file modes");
+        var path = WriteProgress("");
+        var before = File.ReadAllBytes(path);
+        // Root writes through file modes; an immutable file stops it as a read-only one stops a player.
+        var asRoot = Environment.IsPrivilegedProcess;
+        if (asRoot) Skip.IfNot(RunTool("chattr", "+i", path), "chattr +i is not available here");
+        else if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(path, UnixFileMode.UserRead);
+        try
+        {
+            var (code, _, errors) = DesktopRun.Run(_folder, "--data-dir", DataFolder, "--frames", "240");
+
+            Assert.True(code == 0, $"exit {code}: {errors}");
+            Assert.Single(errors.Split('\n'), line => line.StartsWith($"warning: settings store '{path}' cannot be written (", StringComparison.Ordinal));
+            Assert.Contains("scene loaded: ThirdPersonScene", errors);
+            Assert.Equal(before, File.ReadAllBytes(path));
+        }
+        finally
+        {
+            if (asRoot) RunTool("chattr", "-i", path);
+            else if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        }
+    }
+
+    [SkippableFact]
+    public void OneBadRowCostsOnlyItself()
+    {
+        Skip.IfNot(DesktopRun.CanOpenWindow, DesktopRun.NoDisplayReason);
+        var path = WriteProgress(", ('Music', 'float', 'loud')");
+
+        var (code, _, errors) = DesktopRun.Run(_folder, "--data-dir", DataFolder, "--frames", "240");
+
+        Assert.True(code == 0, $"exit {code}: {errors}");
+        Assert.Contains("the float setting 'Music' holds a text value that is not a valid float; that row is set aside", errors);
+        Assert.Contains("scene loaded: ThirdPersonScene", errors);
+        Assert.Empty(Directory.GetFiles(DataFolder, "settings.db.damaged-*"));
+        using var connection = new SqliteConnection($"Data Source={path};Mode=ReadOnly;Pooling=False");
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT (SELECT value FROM settings WHERE key = 'CurrencyAmount') || '|' || (SELECT value FROM settings_set_aside WHERE key = 'Music')";
+        Assert.Equal("900|loud", command.ExecuteScalar());
+    }
+
+    private static bool RunTool(string program, params string[] arguments)
+    {
+        var start = new System.Diagnostics.ProcessStartInfo(program) { RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var argument in arguments) start.ArgumentList.Add(argument);
+        try
+        {
+            using var process = System.Diagnostics.Process.Start(start)!;
+            process.WaitForExit();
+            return process.ExitCode == 0;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return false;
+        }
+    }
+
     [SkippableFact]
     public void ADamagedStoreIsKeptAsideAndTheGameStartsFresh()
     {

@@ -5,7 +5,7 @@ namespace Rotorfall.Content.Scenes;
 
 /// <summary>
 /// Shows the save/load example's outcome on screen: the save and load lines of the log, and the
-/// warning a refused save leaves, so the player sees why nothing was written.
+/// warnings a refused save or an unreadable save file leave, so the player sees what happened.
 /// </summary>
 internal sealed class SaveLoadStatus : Behaviour
 {
@@ -21,6 +21,13 @@ internal sealed class SaveLoadStatus : Behaviour
         {
             _label.Text = line;
             _label.Colour = Palette.Toxic;
+        }
+        else if (line.StartsWith("warning: the save file ", StringComparison.Ordinal))
+        {
+            _label.Text = line.Contains("; kept it as ", StringComparison.Ordinal)
+                ? "The save file could not be read; it was kept aside"
+                : "The save file could not be read";
+            _label.Colour = Palette.Blood;
         }
         else if (line.StartsWith("warning: click on ", StringComparison.Ordinal))
         {

@@ -9,6 +9,7 @@ namespace Rotorfall.Host;
 public sealed class GameHost : IDisposable
 {
     private readonly List<Scene> _sceneScratch = new();
+    private readonly TimeProvider _clock;
     private SettingsStore? _settings;
     private bool _disposed;
 
@@ -16,6 +17,7 @@ public sealed class GameHost : IDisposable
     {
         options ??= new HostOptions();
         DataFolder = options.DataFolder ?? DataFolder.DefaultForUser();
+        _clock = options.Clock;
         Log = new HostLog(DataFolder, options.EchoLogToStandardError);
         Random = options.Seed is { } seed ? new HostRandom(seed) : new HostRandom();
         Screen = new Screen(options.ScreenWidth, options.ScreenHeight);
@@ -39,7 +41,7 @@ public sealed class GameHost : IDisposable
     public DataFolder DataFolder { get; }
 
     /// <summary>The persistent settings store, opened on first use.</summary>
-    public SettingsStore Settings => _settings ??= SettingsStore.Open(DataFolder, Log);
+    public SettingsStore Settings => _settings ??= SettingsStore.Open(DataFolder, Log, _clock);
 
     public Screen Screen { get; }
 
@@ -113,6 +115,8 @@ public sealed class GameHost : IDisposable
             Effects.Advance(Time.DeltaTime);
             Schedule.RunAfterFrame();
             Audio.Advance(Time.FrameTime);
+            // Settings the disk refused earlier are tried again now and then, never holding a frame.
+            _settings?.RetryIfDue();
         }
         finally
         {

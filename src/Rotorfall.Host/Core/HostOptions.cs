@@ -14,4 +14,7 @@ public sealed class HostOptions
     public int ScreenHeight { get; init; } = Screen.VirtualHeight;
 
     public bool EchoLogToStandardError { get; init; } = true;
+
+    /// <summary>The wall clock the settings store schedules its retries by; tests move their own.</summary>
+    internal TimeProvider Clock { get; init; } = TimeProvider.System;
 }

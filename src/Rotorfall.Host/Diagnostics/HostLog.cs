@@ -74,8 +74,8 @@ public sealed class HostLog : IDisposable
     }
 
     /// <summary>
-    /// The file is renamed to the previous-log name before a line would take it past this size,
-    /// so the two files together stay near twice this.
+    /// The file is renamed to the previous-log name before a line would take it past this size, and
+    /// no entry takes more than a quarter of it, so neither file ever grows past this.
     /// </summary>
     public long MaxFileBytes
     {
@@ -140,7 +140,7 @@ public sealed class HostLog : IDisposable
         {
             string stamp = _clock.GetUtcNow().UtcDateTime.ToString(TimestampFormat, CultureInfo.InvariantCulture);
             string line = stamp + TimestampSeparator + entry.ReplaceLineEndings("\n" + ContinuationIndent) + "\n";
-            byte[] bytes = Utf8.GetBytes(line);
+            byte[] bytes = CutToFit(Utf8.GetBytes(line));
 
             _file ??= OpenFileLocked();
             if (_fileBytes > 0 && _fileBytes + bytes.Length > _maxFileBytes)
@@ -162,6 +162,27 @@ public sealed class HostLog : IDisposable
         }
     }
 
+    /// <summary>
+    /// One entry may take at most a quarter of the file (a stack trace fits, a runaway dump does
+    /// not), so no single line can break the bound; the cut says how much was left out.
+    /// </summary>
+    private byte[] CutToFit(byte[] line)
+    {
+        long limit = Math.Max(_maxFileBytes / 4, Math.Min(_maxFileBytes, 256));
+        if (line.Length <= limit)
+            return line;
+
+        byte[] marker = Utf8.GetBytes($" [cut: {line.Length} bytes]\n");
+        int keep = (int)Math.Max(0, limit - marker.Length);
+        // Back off to the start of a character so the cut leaves valid UTF-8.
+        while (keep > 0 && (line[keep] & 0xC0) == 0x80)
+            keep--;
+        var cut = new byte[keep + marker.Length];
+        line.AsSpan(0, keep).CopyTo(cut);
+        marker.CopyTo(cut, keep);
+        return cut;
+    }
+
     private FileStream OpenFileLocked()
     {
         string path = LogFilePath!;
@@ -174,9 +195,38 @@ public sealed class HostLog : IDisposable
 
     private void RotateLocked()
     {
+        long size = _fileBytes;
         CloseFileLocked();
-        File.Move(LogFilePath!, PreviousLogFilePath!, overwrite: true);
+        if (size <= _maxFileBytes)
+            File.Move(LogFilePath!, PreviousLogFilePath!, overwrite: true);
+        else
+            KeepTailAsPreviousLocked();
         _file = OpenFileLocked();
+    }
+
+    /// <summary>
+    /// A file already past the bound (an older build's, or grown by hand) keeps only its newest whole
+    /// lines that fit, so the previous file holds the bound too.
+    /// </summary>
+    private void KeepTailAsPreviousLocked()
+    {
+        byte[] tail;
+        using (var source = new FileStream(LogFilePath!, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete))
+        {
+            long start = Math.Max(0, source.Length - _maxFileBytes);
+            source.Seek(start, SeekOrigin.Begin);
+            tail = new byte[source.Length - start];
+            source.ReadExactly(tail);
+            if (start > 0)
+            {
+                int firstBreak = Array.IndexOf(tail, (byte)'\n');
+                tail = firstBreak < 0 ? [] : tail[(firstBreak + 1)..];
+            }
+        }
+        string kept = PreviousLogFilePath! + ".new";
+        File.WriteAllBytes(kept, tail);
+        File.Move(kept, PreviousLogFilePath!, overwrite: true);
+        File.Delete(LogFilePath!);
     }
 
     private void CloseFileLocked()

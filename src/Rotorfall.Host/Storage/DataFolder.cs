@@ -45,6 +45,23 @@ public sealed class DataFolder
             "No data folder can be chosen: XDG_DATA_HOME is not set to an absolute path and this user has no home or local application data folder.");
     }
 
+    /// <summary>
+    /// Creates the folder if needed, without proving it can be written: a full disk or a read-only
+    /// file is for the store to report while the game goes on.
+    /// </summary>
+    /// <exception cref="DataFolderException">The folder cannot be created.</exception>
+    public void EnsureCreated()
+    {
+        try
+        {
+            Directory.CreateDirectory(Path);
+        }
+        catch (Exception e) when (IsFileSystemFailure(e))
+        {
+            throw new DataFolderException(Path, $"it cannot be created ({e.Message})", e);
+        }
+    }
+
     /// <summary>Creates the folder if needed and proves it can be written. Safe to call repeatedly.</summary>
     /// <exception cref="DataFolderException">The folder cannot be created or written.</exception>
     public void EnsureExists() => EnsureWritable();
@@ -104,6 +121,16 @@ public sealed class DataFolder
             throw new ArgumentException($"The path '{relative}' leads outside the data folder '{Path}'.", nameof(relative));
 
         return full;
+    }
+
+    /// <summary>
+    /// Moves a file that could not be read out of the way as "name.damaged-yyyyMMddTHHmmssZ" (never
+    /// over anything), so the player's bytes survive for a look or a rescue. Returns the new path.
+    /// </summary>
+    public string KeepAside(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        return DamagedFileKeeper.KeepAside(path, DateTimeOffset.UtcNow);
     }
 
     private static StringComparison PathComparison =>

@@ -21,8 +21,16 @@ internal static class SettingsDatabase
     // Every SQLite database file starts with these 16 bytes.
     private static ReadOnlySpan<byte> SqliteHeader => "SQLite format 3\0"u8;
 
+    private const int SqliteBusy = 5;
+    private const int SqliteLocked = 6;
     private const int SqliteCorrupt = 11;
     private const int SqliteNotADatabase = 26;
+
+    // Settings rows that could not be read are moved here, bytes untouched, so one bad key costs only itself.
+    public const string SetAsideTableName = "settings_set_aside";
+
+    public const string CreateSetAsideTableSql =
+        "CREATE TABLE IF NOT EXISTS settings_set_aside(key, kind, value, reason TEXT NOT NULL, set_aside_at TEXT NOT NULL)";
 
     public static string ConnectionString(string path) => new SqliteConnectionStringBuilder
     {
@@ -30,10 +38,15 @@ internal static class SettingsDatabase
         Mode = SqliteOpenMode.ReadWriteCreate,
         // No pooled handle may outlive Dispose: a damaged file is moved aside right after closing it.
         Pooling = false,
+        // The shortest wait the library allows for its own commands, which only read at start; the
+        // writes go through the store's own path with a wait of milliseconds.
+        DefaultTimeout = 1,
     }.ToString();
 
     public static bool IsDamage(SqliteException e) =>
         e.SqliteErrorCode is SqliteCorrupt or SqliteNotADatabase;
+
+    public static bool IsBusy(SqliteException e) => e.SqliteErrorCode is SqliteBusy or SqliteLocked;
 
     public static string DescribeDamage(SqliteException e) => e.SqliteErrorCode switch
     {
@@ -50,12 +63,15 @@ internal static class SettingsDatabase
     };
 
     /// <summary>
-    /// Opens the file (creating it when absent), checks it, loads every row and makes it ready for
-    /// writes. Returns the open connection; the caller owns it.
+    /// Opens the file (creating it when absent), checks it and loads every good row. Rows that cannot
+    /// be read go to <paramref name="badRows"/> and stay in the file; nothing here writes, so a file
+    /// found damaged is left exactly as the player had it. Returns the open connection; the caller owns it.
     /// </summary>
+    /// <param name="hasTable">Whether the settings table is there already.</param>
     /// <exception cref="SettingsFileDamagedException">The file is not a readable settings database.</exception>
     /// <exception cref="SqliteException">Any other SQLite failure (locked, no permission, I/O).</exception>
-    public static SqliteConnection OpenAndLoad(string path, Dictionary<string, SettingValue> values)
+    public static SqliteConnection OpenAndLoad(string path, Dictionary<string, SettingValue> values,
+        List<BadSettingRow> badRows, out bool hasTable)
     {
         // Decided before SQLite touches the file: it takes a short non-empty file for an empty
         // database and writes over it, and may roll back or delete a -journal beside a file that
@@ -68,18 +84,9 @@ internal static class SettingsDatabase
         {
             connection.Open();
             CheckIntegrity(connection);
-            bool hasTable = CheckTable(connection);
+            hasTable = CheckTable(connection);
             if (hasTable)
-                LoadRows(connection, values);
-
-            // Rollback journal, deleted at each commit, with a full sync: when a write returns, the
-            // whole store is in settings.db alone and on disk, so neither a crash, a power cut, nor
-            // moving or copying that one file loses it. WAL would leave recent commits in a side
-            // file until a checkpoint. Settings are written rarely, so the sync costs nothing that matters.
-            Execute(connection, "PRAGMA journal_mode = DELETE");
-            Execute(connection, "PRAGMA synchronous = FULL");
-            if (!hasTable)
-                Execute(connection, CreateTableSql);
+                LoadRows(connection, values, badRows);
             return connection;
         }
         catch (SqliteException e) when (IsDamage(e))
@@ -171,24 +178,32 @@ internal static class SettingsDatabase
         return true;
     }
 
-    private static void LoadRows(SqliteConnection connection, Dictionary<string, SettingValue> values)
+    private static void LoadRows(SqliteConnection connection, Dictionary<string, SettingValue> values, List<BadSettingRow> badRows)
     {
         using var command = connection.CreateCommand();
         command.CommandText = "SELECT key, kind, value, typeof(key), typeof(value) FROM settings";
         using var reader = command.ExecuteReader();
         while (reader.Read())
         {
-            if (!string.Equals(reader.GetString(3), "text", StringComparison.Ordinal))
-                throw new SettingsFileDamagedException($"a row has a key of type {reader.GetString(3)} instead of text");
-            string key = reader.GetString(0);
-            string? kind = reader.IsDBNull(1) ? null : reader.GetString(1);
-            values[key] = ReadValue(reader, key, kind, reader.GetString(4));
+            string keyType = reader.GetString(3);
+            string? kind = reader.IsDBNull(1) ? null : reader.GetValue(1) as string;
+            string? problem;
+            if (!string.Equals(keyType, "text", StringComparison.Ordinal))
+                problem = $"a row has a key of type {keyType} instead of text";
+            else if (TryReadValue(reader, reader.GetString(0), kind, reader.GetString(4), out SettingValue value, out problem))
+            {
+                values[reader.GetString(0)] = value;
+                continue;
+            }
+            badRows.Add(new BadSettingRow(reader.GetValue(0), reader.GetValue(1), problem!));
         }
     }
 
-    private static SettingValue ReadValue(SqliteDataReader reader, string key, string? kind, string storage)
+    private static bool TryReadValue(SqliteDataReader reader, string key, string? kind, string storage,
+        out SettingValue value, out string? problem)
     {
         const int column = 2;
+        problem = null;
         switch (kind)
         {
             case "int":
@@ -196,11 +211,17 @@ internal static class SettingsDatabase
                 {
                     long whole = reader.GetInt64(column);
                     if (whole is >= int.MinValue and <= int.MaxValue)
-                        return SettingValue.OfInt((int)whole);
+                    {
+                        value = SettingValue.OfInt((int)whole);
+                        return true;
+                    }
                 }
                 else if (storage == "text" && int.TryParse(reader.GetString(column), NumberStyles.Integer,
                              CultureInfo.InvariantCulture, out int parsed))
-                    return SettingValue.OfInt(parsed);
+                {
+                    value = SettingValue.OfInt(parsed);
+                    return true;
+                }
                 break;
 
             case "float":
@@ -213,27 +234,30 @@ internal static class SettingsDatabase
                              CultureInfo.InvariantCulture, out double parsedNumber))
                     number = parsedNumber;
                 if (!double.IsNaN(number) && (double.IsInfinity(number) || Math.Abs(number) <= float.MaxValue))
-                    return SettingValue.OfFloat((float)number);
+                {
+                    value = SettingValue.OfFloat((float)number);
+                    return true;
+                }
                 break;
 
             case "string":
                 if (storage == "text")
-                    return SettingValue.OfString(reader.GetString(column));
+                {
+                    value = SettingValue.OfString(reader.GetString(column));
+                    return true;
+                }
                 break;
 
             default:
-                throw new SettingsFileDamagedException(kind is null
+                value = default;
+                problem = kind is null
                     ? $"the setting '{key}' has no kind"
-                    : $"the setting '{key}' has the unknown kind '{kind}'");
+                    : $"the setting '{key}' has the unknown kind '{kind}'";
+                return false;
         }
 
-        throw new SettingsFileDamagedException($"the {kind} setting '{key}' holds a {storage} value that is not a valid {kind}");
-    }
-
-    private static void Execute(SqliteConnection connection, string sql)
-    {
-        using var command = connection.CreateCommand();
-        command.CommandText = sql;
-        command.ExecuteNonQuery();
+        value = default;
+        problem = $"the {kind} setting '{key}' holds a {storage} value that is not a valid {kind}";
+        return false;
     }
 }

@@ -1,47 +1,88 @@
+using System.Globalization;
 using Microsoft.Data.Sqlite;
+using SQLitePCL;
 
 namespace Rotorfall.Host;
 
 /// <summary>
 /// The player's settings, kept in <c>settings.db</c> in the data folder. Reads come from a cache
-/// loaded at open, so they cost no SQL and no allocation; each write is committed to disk before
-/// the call returns.
+/// loaded at open, so they cost no SQL and no allocation. Each write goes into the cache at once and
+/// is committed to disk before the call returns; when the disk will not take it (read-only file,
+/// full disk, another program's lock) it stays in memory, is retried in order, and the game goes on.
 /// </summary>
 public sealed class SettingsStore : IDisposable
 {
     public const string FileName = "settings.db";
 
+    /// <summary>How long after a failed write the next try comes.</summary>
+    public static readonly TimeSpan RetryInterval = TimeSpan.FromSeconds(2);
+
+    // Another program's lock is waited for this long in play: under a frame, then retried later.
+    private const int PlayBusyMilliseconds = 10;
+    // At close nothing else waits on us, and this is the last chance to save.
+    private const int ClosingBusyMilliseconds = 2000;
+
+    private const int SqliteOk = 0;
+    private const int SqliteRow = 100;
+    private const int SqliteDone = 101;
+
     private readonly Lock _gate = new();
     private readonly Dictionary<string, SettingValue> _values;
-    private readonly SqliteConnection _connection;
-    private readonly SqliteCommand _upsert;
-    private readonly SqliteParameter _keyParameter;
-    private readonly SqliteParameter _kindParameter;
-    private readonly SqliteParameter _valueParameter;
+    // Keys whose cached value is not on disk yet, oldest change first.
+    private readonly List<string> _unsaved = new();
+    private readonly List<BadSettingRow> _rowsToSetAside;
+    private readonly HostLog _log;
+    private readonly TimeProvider _clock;
+    private readonly string _folderPath;
+    private SqliteConnection _connection;
+    private sqlite3_stmt? _upsert;
+    private bool _tableMissing;
+    // Until one commit has gone through, the store has not shown that it can write at all.
+    private bool _writeUnproven = true;
+    private bool _syncFolderAfterCommit;
+    private string? _writeProblem;
+    private DateTimeOffset _nextTry;
     private bool _disposed;
 
-    private SettingsStore(string filePath, SqliteConnection connection, Dictionary<string, SettingValue> values)
+    private SettingsStore(string filePath, string folderPath, SqliteConnection connection,
+        Dictionary<string, SettingValue> values, List<BadSettingRow> badRows, bool hasTable,
+        bool isNewFile, HostLog log, TimeProvider clock)
     {
         FilePath = filePath;
+        _folderPath = folderPath;
         _connection = connection;
         _values = values;
-        _upsert = connection.CreateCommand();
-        _upsert.CommandText = SettingsDatabase.UpsertSql;
-        _keyParameter = _upsert.Parameters.Add("$key", SqliteType.Text);
-        _kindParameter = _upsert.Parameters.Add("$kind", SqliteType.Text);
-        _valueParameter = _upsert.Parameters.Add("$value", SqliteType.Blob);
-        _upsert.Prepare();
+        _rowsToSetAside = badRows;
+        _tableMissing = !hasTable;
+        _syncFolderAfterCommit = isNewFile;
+        _log = log;
+        _clock = clock;
+        PrepareConnection();
     }
 
     /// <summary>Full path of the settings file.</summary>
     public string FilePath { get; }
 
+    /// <summary>Why the last write did not reach the disk, or null while every write does.</summary>
+    public string? WriteProblem
+    {
+        get { lock (_gate) return _writeProblem; }
+    }
+
+    /// <summary>How many settings hold a value that is not on disk yet.</summary>
+    public int UnsavedCount
+    {
+        get { lock (_gate) return _unsaved.Count; }
+    }
+
     /// <summary>
     /// Opens the store in <paramref name="folder"/>, creating it when absent. A file that is there
     /// but cannot be read as settings is renamed aside (never deleted), a warning naming both
-    /// paths goes to <paramref name="log"/>, and a fresh store starts.
+    /// paths goes to <paramref name="log"/>, and a fresh store starts. A row that cannot be read is
+    /// moved alone to the set-aside table, with a warning; every other row is kept. A file that
+    /// cannot be written opens all the same, with a warning saying so.
     /// </summary>
-    /// <exception cref="DataFolderException">The folder or the settings file cannot be written.</exception>
+    /// <exception cref="DataFolderException">The folder cannot be made, or the file cannot be opened or read at all.</exception>
     public static SettingsStore Open(DataFolder folder, HostLog log) => Open(folder, log, TimeProvider.System);
 
     internal static SettingsStore Open(DataFolder folder, HostLog log, TimeProvider clock)
@@ -50,11 +91,19 @@ public sealed class SettingsStore : IDisposable
         ArgumentNullException.ThrowIfNull(log);
         ArgumentNullException.ThrowIfNull(clock);
 
-        folder.EnsureExists();
+        folder.EnsureCreated();
         string path = folder.PathOf(FileName);
         try
         {
-            return LoadOrStartAfresh(folder, path, log, clock);
+            SettingsStore store = LoadOrStartAfresh(folder, path, log, clock);
+            store.AfterOpen();
+            return store;
+        }
+        catch (SqliteException e) when (SettingsDatabase.IsBusy(e))
+        {
+            // Progress that cannot be read cannot be kept: starting from nothing would write over it.
+            throw new DataFolderException(folder.Path,
+                $"the settings store '{path}' is locked by another program ({e.Message}); close that program and start again", e);
         }
         catch (SqliteException e)
         {
@@ -70,7 +119,7 @@ public sealed class SettingsStore : IDisposable
     {
         try
         {
-            return Load(path);
+            return Load(folder, path, log, clock, keptAside: false);
         }
         catch (SettingsFileDamagedException damage)
         {
@@ -88,7 +137,7 @@ public sealed class SettingsStore : IDisposable
             log.Warning($"settings store '{path}' could not be read ({damage.Message}); kept it as '{kept}' and started a fresh store");
             try
             {
-                return Load(path);
+                return Load(folder, path, log, clock, keptAside: true);
             }
             catch (SettingsFileDamagedException again)
             {
@@ -97,18 +146,39 @@ public sealed class SettingsStore : IDisposable
         }
     }
 
-    private static SettingsStore Load(string path)
+    private static SettingsStore Load(DataFolder folder, string path, HostLog log, TimeProvider clock, bool keptAside)
     {
+        bool isNewFile = keptAside || !File.Exists(path);
         var values = new Dictionary<string, SettingValue>(StringComparer.Ordinal);
-        SqliteConnection connection = SettingsDatabase.OpenAndLoad(path, values);
+        var badRows = new List<BadSettingRow>();
+        SqliteConnection connection = SettingsDatabase.OpenAndLoad(path, values, badRows, out bool hasTable);
         try
         {
-            return new SettingsStore(path, connection, values);
+            return new SettingsStore(path, folder.Path, connection, values, badRows, hasTable, isNewFile, log, clock);
         }
         catch
         {
             connection.Dispose();
             throw;
+        }
+    }
+
+    /// <summary>Says what could not be read or cannot be written, then makes the file ready for writes.</summary>
+    private void AfterOpen()
+    {
+        lock (_gate)
+        {
+            foreach (BadSettingRow row in _rowsToSetAside)
+                _log.Warning($"settings store '{FilePath}': {row.Problem}; that row is set aside in the table " +
+                             $"'{SettingsDatabase.SetAsideTableName}' and every other setting is kept");
+
+            if (IsReadOnlyLocked())
+            {
+                Fail("the file is read-only for this user");
+                return;
+            }
+            if (HasWorkLocked())
+                TryWriteLocked(PlayBusyMilliseconds);
         }
     }
 
@@ -141,23 +211,36 @@ public sealed class SettingsStore : IDisposable
         return TryGet(key, SettingKind.String, out SettingValue value) ? value.StringValue! : defaultValue;
     }
 
-    /// <exception cref="SqliteException">The write failed; the store keeps the value it had.</exception>
-    public void SetInt(string key, int value) => Set(key, SettingValue.OfInt(value), value);
+    /// <summary>Takes effect at once; a write the disk refuses is kept in memory and retried (see <see cref="WriteProblem"/>).</summary>
+    public void SetInt(string key, int value) => Set(key, SettingValue.OfInt(value));
 
     /// <exception cref="ArgumentException">The value is NaN, which SQLite cannot store.</exception>
-    /// <exception cref="SqliteException">The write failed; the store keeps the value it had.</exception>
     public void SetFloat(string key, float value)
     {
         if (float.IsNaN(value))
             throw new ArgumentException($"The setting '{key}' cannot be set to NaN.", nameof(value));
-        Set(key, SettingValue.OfFloat(value), (double)value);
+        Set(key, SettingValue.OfFloat(value));
     }
 
-    /// <exception cref="SqliteException">The write failed; the store keeps the value it had.</exception>
+    /// <summary>Takes effect at once; a write the disk refuses is kept in memory and retried (see <see cref="WriteProblem"/>).</summary>
     public void SetString(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(value);
-        Set(key, SettingValue.OfString(value), value);
+        Set(key, SettingValue.OfString(value));
+    }
+
+    /// <summary>
+    /// Writes what is still unsaved when the retry interval since the last failure has passed.
+    /// The host calls it every frame; it costs nothing while everything is saved.
+    /// </summary>
+    public void RetryIfDue()
+    {
+        lock (_gate)
+        {
+            if (_disposed || _writeProblem is null || _clock.GetUtcNow() < _nextTry)
+                return;
+            TryWriteLocked(PlayBusyMilliseconds);
+        }
     }
 
     private bool TryGet(string key, SettingKind kind, out SettingValue value)
@@ -170,30 +253,214 @@ public sealed class SettingsStore : IDisposable
         }
     }
 
-    private void Set(string key, SettingValue value, object storedValue)
+    private void Set(string key, SettingValue value)
     {
         ArgumentNullException.ThrowIfNull(key);
         lock (_gate)
         {
             ObjectDisposedException.ThrowIf(_disposed, this);
-            // Menus tend to set the same value over and over; it is already on disk.
+            // Menus tend to set the same value over and over; it is already on its way to disk.
             if (_values.TryGetValue(key, out SettingValue current) && current.IsSameAs(value))
                 return;
 
-            _keyParameter.Value = key;
-            _kindParameter.Value = SettingsDatabase.KindName(value.Kind);
-            _valueParameter.Value = storedValue;
-            _valueParameter.SqliteType = value.Kind switch
-            {
-                SettingKind.Int => SqliteType.Integer,
-                SettingKind.Float => SqliteType.Real,
-                _ => SqliteType.Text,
-            };
-            // Autocommit: the statement is its own transaction, synced before this returns.
-            _upsert.ExecuteNonQuery();
             _values[key] = value;
+            // Latest change last, so a retry writes changes in the order they were made.
+            _unsaved.Remove(key);
+            _unsaved.Add(key);
+            // While the disk refuses, new changes wait for the next try instead of each paying for a failure.
+            if (_writeProblem is null)
+                TryWriteLocked(PlayBusyMilliseconds);
         }
     }
+
+    private bool HasWorkLocked() => _unsaved.Count > 0 || _rowsToSetAside.Count > 0 || _tableMissing || _writeUnproven;
+
+    /// <summary>
+    /// One transaction for everything unsaved: it all reaches the disk or none of it does, and the
+    /// cache stays as it is either way. Returns whether it was written.
+    /// </summary>
+    private bool TryWriteLocked(int busyMilliseconds)
+    {
+        if (IsReadOnlyLocked() && !TryReopenLocked())
+            return Fail("the file is read-only for this user");
+
+        sqlite3 db = _connection.Handle!;
+        raw.sqlite3_busy_timeout(db, busyMilliseconds);
+        try
+        {
+            if (!HasWorkLocked())
+                return Succeed(0);
+
+            Check(db, raw.sqlite3_exec(db, "BEGIN IMMEDIATE"));
+            if (_tableMissing)
+                Check(db, raw.sqlite3_exec(db, SettingsDatabase.CreateTableSql.Replace("CREATE TABLE", "CREATE TABLE IF NOT EXISTS", StringComparison.Ordinal)));
+            if (_rowsToSetAside.Count > 0)
+                SetRowsAside(db);
+            foreach (string key in _unsaved)
+                Upsert(db, key, _values[key]);
+            if (_writeUnproven)
+            {
+                // Rewriting the header's user version with its own value is a real, harmless write:
+                // a full disk or a refused journal shows at start instead of at the first save in play.
+                Check(db, raw.sqlite3_exec(db, "PRAGMA user_version = " + ReadUserVersion(db).ToString(CultureInfo.InvariantCulture)));
+            }
+            Check(db, raw.sqlite3_exec(db, "COMMIT"));
+        }
+        catch (StoreWriteException e)
+        {
+            // SQLite rolls some failures back by itself; whatever it left open is undone here.
+            if (raw.sqlite3_get_autocommit(db) == 0)
+                raw.sqlite3_exec(db, "ROLLBACK");
+            return Fail(e.Message);
+        }
+
+        int written = _unsaved.Count;
+        _unsaved.Clear();
+        _rowsToSetAside.Clear();
+        _tableMissing = false;
+        _writeUnproven = false;
+        if (_syncFolderAfterCommit)
+        {
+            // A new settings.db only surely survives a power cut once its folder entry is on disk.
+            _syncFolderAfterCommit = !FolderSync.TrySync(_folderPath);
+        }
+        return Succeed(written);
+    }
+
+    private static long ReadUserVersion(sqlite3 db)
+    {
+        Check(db, raw.sqlite3_prepare_v2(db, "PRAGMA user_version", out sqlite3_stmt statement));
+        using (statement)
+        {
+            int rc = raw.sqlite3_step(statement);
+            if (rc != SqliteRow)
+                Check(db, rc);
+            return raw.sqlite3_column_int64(statement, 0);
+        }
+    }
+
+    private void SetRowsAside(sqlite3 db)
+    {
+        Check(db, raw.sqlite3_exec(db, SettingsDatabase.CreateSetAsideTableSql));
+        string now = _clock.GetUtcNow().UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss'Z'", CultureInfo.InvariantCulture);
+        foreach (BadSettingRow row in _rowsToSetAside)
+        {
+            // "IS" matches a NULL or blob key as well as text, and moves exactly the row that was read.
+            RunWithKey(db, "INSERT INTO settings_set_aside(key, kind, value, reason, set_aside_at) " +
+                           "SELECT key, kind, value, ?2, ?3 FROM settings WHERE key IS ?1", row, now);
+            RunWithKey(db, "DELETE FROM settings WHERE key IS ?1", row, null);
+        }
+    }
+
+    private static void RunWithKey(sqlite3 db, string sql, BadSettingRow row, string? now)
+    {
+        Check(db, raw.sqlite3_prepare_v2(db, sql, out sqlite3_stmt statement));
+        using (statement)
+        {
+            switch (row.Key)
+            {
+                case string text: raw.sqlite3_bind_text(statement, 1, text); break;
+                case long whole: raw.sqlite3_bind_int64(statement, 1, whole); break;
+                case double number: raw.sqlite3_bind_double(statement, 1, number); break;
+                case byte[] bytes: raw.sqlite3_bind_blob(statement, 1, bytes); break;
+                default: raw.sqlite3_bind_null(statement, 1); break;
+            }
+            if (now is not null)
+            {
+                raw.sqlite3_bind_text(statement, 2, row.Problem);
+                raw.sqlite3_bind_text(statement, 3, now);
+            }
+            int rc = raw.sqlite3_step(statement);
+            if (rc != SqliteDone)
+                Check(db, rc);
+        }
+    }
+
+    private void Upsert(sqlite3 db, string key, SettingValue value)
+    {
+        if (_upsert is null)
+            Check(db, raw.sqlite3_prepare_v2(db, SettingsDatabase.UpsertSql, out _upsert));
+        sqlite3_stmt statement = _upsert!;
+        raw.sqlite3_reset(statement);
+        raw.sqlite3_clear_bindings(statement);
+        raw.sqlite3_bind_text(statement, 1, key);
+        raw.sqlite3_bind_text(statement, 2, SettingsDatabase.KindName(value.Kind));
+        switch (value.Kind)
+        {
+            case SettingKind.Int: raw.sqlite3_bind_int64(statement, 3, value.IntValue); break;
+            case SettingKind.Float: raw.sqlite3_bind_double(statement, 3, value.FloatValue); break;
+            default: raw.sqlite3_bind_text(statement, 3, value.StringValue!); break;
+        }
+        int rc = raw.sqlite3_step(statement);
+        raw.sqlite3_reset(statement);
+        if (rc != SqliteDone)
+            Check(db, rc);
+    }
+
+    private bool IsReadOnlyLocked() => raw.sqlite3_db_readonly(_connection.Handle!, "main") == 1;
+
+    /// <summary>SQLite opens a file it may not write read-only for good; a new connection sees a mended file.</summary>
+    private bool TryReopenLocked()
+    {
+        var fresh = new SqliteConnection(SettingsDatabase.ConnectionString(FilePath));
+        try
+        {
+            fresh.Open();
+            if (raw.sqlite3_db_readonly(fresh.Handle!, "main") == 1)
+            {
+                fresh.Dispose();
+                return false;
+            }
+        }
+        catch (SqliteException)
+        {
+            fresh.Dispose();
+            return false;
+        }
+
+        _upsert?.Dispose();
+        _upsert = null;
+        _connection.Dispose();
+        _connection = fresh;
+        PrepareConnection();
+        return true;
+    }
+
+    private void PrepareConnection()
+    {
+        // Per connection. In the rollback-journal mode the file keeps, a commit is the journal's
+        // deletion; EXTRA syncs the folder after it, so a power cut cannot bring the journal back
+        // and roll a finished write away. A file some other client put in WAL mode is as safe with it.
+        raw.sqlite3_exec(_connection.Handle!, "PRAGMA synchronous = EXTRA");
+    }
+
+    private bool Fail(string problem)
+    {
+        _nextTry = _clock.GetUtcNow() + RetryInterval;
+        if (!string.Equals(problem, _writeProblem, StringComparison.Ordinal))
+        {
+            _log.Warning($"settings store '{FilePath}' cannot be written ({problem}); progress is kept in memory " +
+                         $"and saving is retried every {RetryInterval.TotalSeconds:0} s");
+        }
+        _writeProblem = problem;
+        return false;
+    }
+
+    private bool Succeed(int written)
+    {
+        if (_writeProblem is not null)
+            _log.Line($"settings store '{FilePath}' is saving again ({written} unsaved settings written)");
+        _writeProblem = null;
+        return true;
+    }
+
+    private static void Check(sqlite3 db, int rc)
+    {
+        if (rc != SqliteOk)
+            throw new StoreWriteException(Describe(db, rc));
+    }
+
+    private static string Describe(sqlite3 db, int rc) => $"{raw.sqlite3_errmsg(db).utf8_to_string()}, SQLite error {rc}";
 
     public void Dispose()
     {
@@ -201,9 +468,17 @@ public sealed class SettingsStore : IDisposable
         {
             if (_disposed)
                 return;
+            if (_unsaved.Count > 0 || _rowsToSetAside.Count > 0)
+                TryWriteLocked(ClosingBusyMilliseconds);
+            if (_unsaved.Count > 0)
+                _log.Warning($"settings store '{FilePath}': {_unsaved.Count} settings changed in this run could not be saved ({_writeProblem})");
             _disposed = true;
-            _upsert.Dispose();
+            _upsert?.Dispose();
+            _upsert = null;
             _connection.Dispose();
         }
     }
+
+    /// <summary>A failed step of a write; caught inside the store, never seen by callers.</summary>
+    private sealed class StoreWriteException(string message) : Exception(message);
 }

@@ -28,17 +28,50 @@ public class SaveLoadSystemTests
         Assert.Equal("Game data loaded!", f.Test.LogLines[^1]);
     }
 
+    public static TheoryData<string, byte[]> BadFiles() => new()
+    {
+        { "not MessagePack", [0xC1, 0x00, 0xFF] },
+        { "cut short", MessagePackSerializer.Serialize(new TestData(5, true))[..^1] },
+        { "bytes after the record", [.. MessagePackSerializer.Serialize(new TestData(5, true)), 0x00] },
+        { "a negative price", MessagePackSerializer.Serialize(new object[] { -4, true }) },
+        { "another shape", MessagePackSerializer.Serialize("a string") },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadFiles))]
+    public void ABadFile_RaisesOneClearError_IsKeptAsideByteForByte_AndASaveThenWritesAfresh(string what, byte[] content)
+    {
+        _ = what;
+        using var f = new GameFixture();
+        var system = new SaveLoadSystem<TestData>(f.Host, "Shop");
+        f.Host.DataFolder.EnsureExists();
+        File.WriteAllBytes(system.FilePath, content);
+
+        var error = Assert.Throws<SaveFileException>(() => system.GetLoadedData());
+
+        var kept = Assert.Single(Directory.GetFiles(f.Host.DataFolder.Path, "Shop.dat.damaged-*"));
+        Assert.Equal(content, File.ReadAllBytes(kept));
+        Assert.StartsWith($"the save file '{system.FilePath}' could not be read (", error.Message);
+        Assert.EndsWith($"; kept it as '{kept}'", error.Message);
+        Assert.DoesNotContain('\n', error.Message);
+        system.SaveData(new TestData(7, false));
+        Assert.Equal(7, system.GetLoadedData().Price);
+    }
+
     [Fact]
-    public void ADamagedFile_RaisesToTheCaller_AndIsLeftAsItWas()
+    public void AHugeFile_IsRefusedByItsSize_WithoutBeingRead()
     {
         using var f = new GameFixture();
         var system = new SaveLoadSystem<TestData>(f.Host, "Shop");
         f.Host.DataFolder.EnsureExists();
-        var damaged = new byte[] { 0xC1, 0x00, 0xFF };
-        File.WriteAllBytes(system.FilePath, damaged);
+        // Sparse: 400 MiB long, next to nothing on disk.
+        using (var file = File.Create(system.FilePath)) file.SetLength(400L * 1024 * 1024);
 
-        Assert.Throws<MessagePackSerializationException>(() => system.GetLoadedData());
-        Assert.Equal(damaged, File.ReadAllBytes(system.FilePath));
+        var error = Assert.Throws<SaveFileException>(() => system.GetLoadedData());
+
+        Assert.Contains($"it holds {400L * 1024 * 1024} bytes, more than the {SaveLoadSystem<TestData>.MaxFileBytes}", error.Message);
+        Assert.False(File.Exists(system.FilePath));
+        Assert.Equal(400L * 1024 * 1024, new FileInfo(Assert.Single(Directory.GetFiles(f.Host.DataFolder.Path, "Shop.dat.damaged-*"))).Length);
     }
 
     private sealed class Screen

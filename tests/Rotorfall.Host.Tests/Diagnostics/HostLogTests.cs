@@ -94,10 +94,10 @@ public sealed class HostLogTests : IDisposable
     }
 
     [Fact]
-    public void AnOversizedFileFromAnEarlierRunIsRotatedOnTheFirstLine()
+    public void AnOversizedFileFromAnEarlierRunKeepsOnlyItsNewestWholeLinesAsThePreviousFile()
     {
         Directory.CreateDirectory(_temp.PathOf("logs"));
-        File.WriteAllText(LogFile, new string('x', 200) + "\n");
+        File.WriteAllText(LogFile, string.Concat(Enumerable.Range(0, 40).Select(i => $"old line {i:D2}\n")));
         File.WriteAllText(PreviousLogFile, "oldest\n");
 
         using (var log = NewLog(_temp.DataFolder, echo: false))
@@ -106,8 +106,34 @@ public sealed class HostLogTests : IDisposable
             log.Line("fresh");
         }
 
-        Assert.Equal(new string('x', 200) + "\n", File.ReadAllText(PreviousLogFile));
+        // 12 bytes a line: the newest eight fit in 100.
+        Assert.Equal(string.Concat(Enumerable.Range(32, 8).Select(i => $"old line {i:D2}\n")), File.ReadAllText(PreviousLogFile));
         Assert.Equal($"{Stamp}  fresh\n", File.ReadAllText(LogFile));
+    }
+
+    [Theory]
+    [InlineData("x")]
+    [InlineData("ö")]
+    [InlineData("🚁")]
+    public void OneHugeEntryIsCutSoNeitherFileOutgrowsTheBound(string letter)
+    {
+        using (var log = NewLog(_temp.DataFolder, echo: false))
+        {
+            log.MaxFileBytes = 1000;
+            log.Line("before");
+            log.Warning(string.Concat(Enumerable.Repeat(letter, 5000)));
+            log.Line("after");
+            Assert.Equal(5000 * letter.Length + "warning: ".Length, log.RecentLines[1].Length);
+        }
+
+        byte[] current = File.ReadAllBytes(LogFile);
+        Assert.True(current.Length <= 1000, $"the log holds {current.Length} bytes");
+        string text = Encoding.UTF8.GetString(current);
+        Assert.DoesNotContain('\uFFFD', text);
+        string[] lines = text.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal([$"{Stamp}  before", $"{Stamp}  after"], [lines[0], lines[2]]);
+        Assert.StartsWith($"{Stamp}  warning: {letter}{letter}", lines[1]);
+        Assert.EndsWith($" [cut: {Encoding.UTF8.GetByteCount($"{Stamp}  warning: ") + 5000 * Encoding.UTF8.GetByteCount(letter) + 1} bytes]", lines[1]);
     }
 
     [Fact]

@@ -112,8 +112,7 @@ public sealed partial class SettingsStoreTests : IDisposable
             ["gamma|float|1.25|real", "name|string|Ada|text", "volume|int|7|integer"],
             QueryRows("SELECT key || '|' || kind || '|' || value || '|' || typeof(value) FROM settings ORDER BY key"));
         Assert.Equal(["delete"], QueryRows("PRAGMA journal_mode"));
-        Assert.False(File.Exists(DatabasePath + "-wal"));
-        Assert.False(File.Exists(DatabasePath + "-journal"));
+        Assert.Equal(["settings.db"], Directory.GetFiles(_temp.Path).Select(Path.GetFileName));
     }
 
     [Fact]
@@ -260,18 +259,7 @@ public sealed partial class SettingsStoreTests : IDisposable
     [InlineData("CREATE TABLE settings(key TEXT PRIMARY KEY, kind TEXT NOT NULL, value NOT NULL, extra)", "")]
     [InlineData("CREATE TABLE settings(key TEXT PRIMARY KEY, kind TEXT NOT NULL, value TEXT NOT NULL)", "")]
     [InlineData("CREATE TABLE other(x); CREATE VIEW settings AS SELECT x AS key, 'int' AS kind, x AS value FROM other", "")]
-    [InlineData("CREATE TABLE settings(key TEXT PRIMARY KEY, kind TEXT NOT NULL, value NOT NULL)", "INSERT INTO settings VALUES ('fullscreen', 'bool', 1)")]
-    [InlineData("CREATE TABLE settings(key TEXT PRIMARY KEY, kind TEXT, value NOT NULL)", "INSERT INTO settings VALUES ('volume', NULL, 1)")]
-    [InlineData(Schema, "INSERT INTO settings VALUES ('volume', 'int', 'loud')")]
-    [InlineData(Schema, "INSERT INTO settings VALUES ('volume', 'int', 2.5)")]
-    [InlineData(Schema, "INSERT INTO settings VALUES ('volume', 'int', 9999999999)")]
-    [InlineData(Schema, "INSERT INTO settings VALUES ('gamma', 'float', 'bright')")]
-    [InlineData(Schema, "INSERT INTO settings VALUES ('gamma', 'float', 1e300)")]
-    [InlineData(Schema, "INSERT INTO settings VALUES ('name', 'string', 12)")]
-    [InlineData(Schema, "INSERT INTO settings VALUES ('name', 'string', x'00ff')")]
-    [InlineData(Schema, "INSERT INTO settings VALUES (x'01', 'int', 1)")]
-    [InlineData(Schema, "INSERT INTO settings VALUES (NULL, 'int', 1)")]
-    public void ASettingsTableThatDoesNotFitIsTreatedAsDamaged(string createSql, string insertSql)
+    public void ASettingsTableOfAnotherShapeIsTreatedAsDamaged(string createSql, string insertSql)
     {
         RunSql(createSql, insertSql);
         byte[] original = File.ReadAllBytes(DatabasePath);

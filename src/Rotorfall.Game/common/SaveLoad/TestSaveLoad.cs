@@ -39,7 +39,17 @@ public sealed class TestSaveLoad : Singleton<TestSaveLoad>
 
     public void LoadData()
     {
-        var data = _saveLoadSystem.GetLoadedData();
+        TestData data;
+        try
+        {
+            data = _saveLoadSystem.GetLoadedData();
+        }
+        catch (SaveFileException e)
+        {
+            // The bad file is already kept aside; the screen goes on with the defaults.
+            Host.Log.Warning(e.Message);
+            data = new TestData();
+        }
         _priceInputField.Text = Math.Max(data.Price, DefaultPrice).ToString(CultureInfo.InvariantCulture);
         _isBoughtToggle.IsOn = data.IsBought;
     }
