@@ -10,6 +10,7 @@ namespace Rotorfall.Desktop;
 internal static class DesktopApp
 {
     private static readonly Color Bars = new(6, 7, 10, 255);
+    private const float FixedFrameSeconds = 1f / 60f;
 
     public static int Run(DesktopOptions options)
     {
@@ -62,6 +63,8 @@ internal static class DesktopApp
         var exitCode = 0;
         var previous = Stopwatch.GetTimestamp();
         var quitByWindow = true;
+        // A scripted run steps the game by a fixed sixtieth, so a seed and a frame count replay the same frames.
+        var fixedStep = options.Frames is not null;
 
         while (!Raylib.WindowShouldClose())
         {
@@ -80,7 +83,7 @@ internal static class DesktopApp
             if (Raylib.IsKeyPressed(KeyboardKey.F3)) showOverlay = !showOverlay;
             KeyboardFeed.Feed(host.Keyboard);
             breakdown.Start();
-            host.Step(frame == 1 ? 1f / 60f : elapsed);
+            host.Step(frame == 1 || fixedStep ? FixedFrameSeconds : elapsed);
             breakdown.StepDone();
             audio.Update();
 
