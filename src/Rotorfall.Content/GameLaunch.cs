@@ -1,3 +1,4 @@
+using Rotorfall.Content.Interface;
 using Rotorfall.Content.Scenes;
 using Rotorfall.Host;
 using SceneLoad;
@@ -6,7 +7,7 @@ namespace Rotorfall.Content;
 
 /// <summary>
 /// Starts the game at the boot or straight at a named scene of <see cref="SceneCatalogue"/>, which holds
-/// each scene's default argument.
+/// each scene's default argument, with the pause panel that serves every scene.
 /// </summary>
 public static class GameLaunch
 {
@@ -15,6 +16,7 @@ public static class GameLaunch
     public static void Start(GameHost host, string? sceneName = null)
     {
         var entry = sceneName is null ? SceneCatalogue.Boot : SceneCatalogue.Find(sceneName);
+        PausePanelContent.Install(host);
         GameStart.Start(host, () => entry.Load(host));
     }
 
