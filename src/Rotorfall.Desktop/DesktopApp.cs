@@ -64,7 +64,6 @@ internal static class DesktopApp
         var quitByWindow = true;
         // A scripted run steps the game by a fixed sixtieth, so a seed and a frame count replay the same frames.
         var fixedStep = options.Frames is not null;
-
         var seenFocus = false;
 
         while (!Raylib.WindowShouldClose() && !host.QuitRequested && !signals.Received)
@@ -79,10 +78,11 @@ internal static class DesktopApp
             previous = now;
             frame++;
 
+            // Before the letterbox, so the frame is laid out for the size it is drawn at.
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) fullscreen.Toggle();
             var box = new Letterbox(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             FeedPointer(host, box);
             if (Raylib.IsKeyPressed(KeyboardKey.F3)) showOverlay = !showOverlay;
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) fullscreen.Toggle();
             var screenshotNow = Raylib.IsKeyPressed(KeyboardKey.F12);
             KeyboardFeed.Feed(host.Keyboard);
             // A scripted run ignores focus, so a click elsewhere never pauses a reference run; and a display
