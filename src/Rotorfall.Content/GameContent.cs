@@ -1,8 +1,6 @@
-using Rotorfall.Content.Crowd;
 using Rotorfall.Content.Scenes;
 using Rotorfall.Content.Sounds;
 using Rotorfall.Content.Sprites;
-using Rotorfall.Content.StandIns;
 using Rotorfall.Host;
 
 namespace Rotorfall.Content;
@@ -14,15 +12,6 @@ public static class GameContent
     {
         GameSprites.Register(host.Sprites);
         GameSounds.Register(host.Audio.Clips);
-        host.Scenes.Register(SceneNames.Initial, InitialSceneContent.Build);
-        host.Scenes.Register(SceneNames.Transition, TransitionSceneContent.Build);
-        host.Scenes.Register(SceneNames.FirstEntry, StandInScenes.BuildFirstEntry);
-        host.Scenes.Register(SceneNames.ThirdPerson, StandInScenes.BuildThirdPerson);
-        host.Scenes.Register(SceneNames.FirstPerson, StandInScenes.BuildFirstPerson);
-        host.Scenes.Register(SceneNames.InterfaceTest, InterfaceTestContent.Build);
-        host.Scenes.Register(SceneNames.SaveLoadExample, SaveLoadExampleContent.Build);
-        host.Scenes.Register(SceneNames.Crowd, CrowdSceneContent.Build);
-        host.Scenes.Register(SceneNames.Gallery, Gallery.GalleryContent.Build);
-        host.Scenes.Register(SceneNames.DefenceRange, Defence.DefenceRangeContent.Build);
+        foreach (var scene in SceneCatalogue.Entries) host.Scenes.Register(scene.Name, scene.Build);
     }
 }

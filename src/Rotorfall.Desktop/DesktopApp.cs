@@ -10,6 +10,8 @@ namespace Rotorfall.Desktop;
 internal static class DesktopApp
 {
     private static readonly Color Bars = new(6, 7, 10, 255);
+    private const float FixedFrameSeconds = 1f / 60f;
+    private static readonly WindowSize MinimumWindow = new(180, 320);
 
     public static int Run(DesktopOptions options)
     {
@@ -27,18 +29,16 @@ internal static class DesktopApp
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.Window.Width, options.Window.Height, "Rotorfall");
         if (!Raylib.IsWindowReady()) throw new DesktopException("could not open a window (is a display available?)");
+        Raylib.SetWindowMinSize(MinimumWindow.Width, MinimumWindow.Height);
         // Escape belongs to the game (input fields cancel with it); closing the window quits.
         Raylib.SetExitKey(KeyboardKey.Null);
         try
         {
-            if (options.Fullscreen)
-            {
-                // raylib keeps the window's size as the fullscreen mode, so take the monitor's size first.
-                var monitor = Raylib.GetCurrentMonitor();
-                Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
-                Raylib.ToggleFullscreen();
-            }
-            return Loop(host, options);
+            var fullscreen = new FullscreenToggle();
+            if (options.Fullscreen) fullscreen.Toggle();
+            // Closing the terminal or a kill asks the window to close, so the quit runs as usual.
+            using var signals = CloseSignals.Listen();
+            return Loop(host, options, fullscreen, signals);
         }
         finally
         {
@@ -46,7 +46,7 @@ internal static class DesktopApp
         }
     }
 
-    private static int Loop(GameHost host, DesktopOptions options)
+    private static int Loop(GameHost host, DesktopOptions options, FullscreenToggle fullscreen, CloseSignals signals)
     {
         using var font = GameFont.Load(new SystemFontLocator().FindInterfaceFont());
         using var sprites = new SpriteTextures(host.Sprites);
@@ -63,8 +63,11 @@ internal static class DesktopApp
         var exitCode = 0;
         var previous = Stopwatch.GetTimestamp();
         var quitByWindow = true;
+        // A scripted run steps the game by a fixed sixtieth, so a seed and a frame count replay the same frames.
+        var fixedStep = options.Frames is not null;
+        var seenFocus = false;
 
-        while (!Raylib.WindowShouldClose())
+        while (!Raylib.WindowShouldClose() && !host.QuitRequested && !signals.Received)
         {
             if (host.Time.TargetFrameRate != appliedFrameRate)
             {
@@ -76,12 +79,23 @@ internal static class DesktopApp
             previous = now;
             frame++;
 
+            // Before the letterbox, so the frame is laid out for the size it is drawn at.
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) fullscreen.Toggle();
             var box = new Letterbox(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             FeedPointer(host, box);
             if (Raylib.IsKeyPressed(KeyboardKey.F3)) showOverlay = !showOverlay;
+            var screenshotNow = Raylib.IsKeyPressed(KeyboardKey.F12);
             KeyboardFeed.Feed(host.Keyboard);
+            // A scripted run ignores focus, so a click elsewhere never pauses a reference run; and a display
+            // that never gives focus (Xvfb without a window manager) never counts as losing it.
+            if (!fixedStep)
+            {
+                var focused = Raylib.IsWindowFocused();
+                seenFocus |= focused;
+                if (seenFocus) host.Focus.Feed(focused);
+            }
             breakdown.Start();
-            host.Step(frame == 1 ? 1f / 60f : elapsed);
+            host.Step(frame == 1 || fixedStep ? FixedFrameSeconds : elapsed);
             breakdown.StepDone();
             audio.Update();
 
@@ -107,6 +121,7 @@ internal static class DesktopApp
                 Console.Error.WriteLine($"rotorfall: {error}");
                 exitCode = 1;
             }
+            if (screenshotNow) WriteScreenshot(host);
             Raylib.EndDrawing();
             breakdown.PresentDone();
             statistics.Add(frame == 1 ? 1000.0 / 60.0 : elapsed * 1000.0);
@@ -117,9 +132,20 @@ internal static class DesktopApp
             Console.WriteLine(statistics.Format());
             Console.Error.WriteLine(breakdown.Format());
         }
-        host.Log.Line(quitByWindow ? "window closed" : $"stopped after {frame} frames");
+        host.Log.Line(!quitByWindow ? $"stopped after {frame} frames"
+            : signals.Received ? $"closed on {signals.Name}"
+            : host.QuitRequested ? "quit by the game" : "window closed");
         host.Quit();
         return exitCode;
+    }
+
+    // F12: a PNG in the data folder's screenshots, named by the moment it was taken.
+    private static void WriteScreenshot(GameHost host)
+    {
+        var name = $"rotorfall-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png";
+        var path = Path.Combine(host.DataFolder.Path, "screenshots", name);
+        if (ScreenshotWriter.TryWrite(path, out var error)) host.Log.Line($"screenshot: {path}");
+        else host.Log.Warning(error);
     }
 
     private static void FeedPointer(GameHost host, Letterbox box)

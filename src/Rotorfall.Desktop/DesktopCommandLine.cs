@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.CommandLine.Help;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using Rotorfall.Content;
 
 namespace Rotorfall.Desktop;
 
@@ -33,7 +34,7 @@ public static class DesktopCommandLine
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen" };
         var scene = new Option<string>("--scene")
         {
-            Description = "Start at this scene instead of the boot (InitialScene, FirstEntryScene, ThirdPersonScene, FirstPersonScene, TransitionScene, InterfaceTest, SaveLoadExample, Crowd for the renderer's test town, Gallery, DefenceRange); scenes that take an argument get a default, see the README",
+            Description = $"Start at this scene instead of the boot ({string.Join(", ", GameLaunch.SceneNames)}); scenes that take an argument get a default, see the README",
             HelpName = "NAME",
             CustomParser = result => NonEmpty(result, "--scene", "a scene name"),
         };

@@ -8,7 +8,7 @@ namespace Rotorfall.Content.Tests;
 
 public class SceneContentTests
 {
-    public static TheoryData<string> SceneNames => new() { "InitialScene", "FirstEntryScene", "ThirdPersonScene", "FirstPersonScene", "TransitionScene", "InterfaceTest" };
+    public static TheoryData<string> SceneNames => new(GameLaunch.SceneNames);
 
     private static void LoadWithDefaultArgument(GameHost host, string name) => GameLaunch.LoadWithDefaultArgument(host, name);
 
@@ -25,7 +25,8 @@ public class SceneContentTests
 
         var elements = new List<InterfaceElement>();
         test.Host.Interface.CollectDrawOrder(elements);
-        Assert.NotEmpty(elements);
+        // The renderer's test town has no interface of its own; every scene draws something.
+        Assert.True(elements.Count > 0 || test.Host.Rendering.Batches.Count > 0, $"{name} draws nothing");
         foreach (var element in elements)
         {
             if (element is InterfaceImage { Sprite: { } sprite })

@@ -1,3 +1,5 @@
+using Rotorfall.Content;
+
 namespace Rotorfall.Desktop.Tests;
 
 public class DesktopCommandLineTests
@@ -72,6 +74,29 @@ public class DesktopCommandLineTests
         {
             Assert.Contains(option, output);
         }
+    }
+
+    [Fact]
+    public void Every_scene_is_named_in_the_help_and_in_the_readme()
+    {
+        Parse("--help", out var help);
+        var readme = File.ReadAllText(RepositoryFile("README.md"));
+        var start = readme.IndexOf("- `--scene NAME`", StringComparison.Ordinal);
+        Assert.True(start >= 0, "the README has no --scene entry");
+        var end = readme.IndexOf("\n- `--", start + 1, StringComparison.Ordinal);
+        var sceneEntry = readme[start..(end < 0 ? readme.Length : end)];
+        foreach (var name in GameLaunch.SceneNames)
+        {
+            Assert.Contains(name, help);
+            Assert.Contains($"`{name}`", sceneEntry);
+        }
+    }
+
+    private static string RepositoryFile(string name)
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Rotorfall.sln"))) return Path.Combine(dir.FullName, name);
+        throw new FileNotFoundException($"no {name} above {AppContext.BaseDirectory}");
     }
 
     private static DesktopCommandLineResult Parse(string commandLine, out string output)

@@ -23,6 +23,25 @@ internal static class DesktopRun
     public static (int ExitCode, string Output, string Errors) Run(string workingFolder, bool useWindow,
         IReadOnlyDictionary<string, string?>? environment, params string[] arguments)
     {
+        using var process = Start(workingFolder, useWindow, environment, arguments);
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromMinutes(3)))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException("the game did not finish within three minutes");
+        }
+        return (process.ExitCode, output.GetAwaiter().GetResult(), errors.GetAwaiter().GetResult());
+    }
+
+    /// <summary>Starts the game and leaves it running; the caller reads its output and waits for it.</summary>
+    public static Process Start(string workingFolder, bool useWindow, params string[] arguments) =>
+        Start(workingFolder, useWindow, environment: null, arguments);
+
+    /// <param name="environment">Variables to set (or, with null, remove) for this run only.</param>
+    public static Process Start(string workingFolder, bool useWindow,
+        IReadOnlyDictionary<string, string?>? environment, params string[] arguments)
+    {
         // The app's own assembly sits beside the tests with its runtimeconfig and deps files.
         var program = typeof(Letterbox).Assembly.Location;
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
@@ -44,15 +63,7 @@ internal static class DesktopRun
         start.ArgumentList.Add(program);
         foreach (var argument in arguments) start.ArgumentList.Add(argument);
 
-        using var process = Process.Start(start) ?? throw new InvalidOperationException("could not start the game");
-        var output = process.StandardOutput.ReadToEndAsync();
-        var errors = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromMinutes(3)))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException("the game did not finish within three minutes");
-        }
-        return (process.ExitCode, output.GetAwaiter().GetResult(), errors.GetAwaiter().GetResult());
+        return Process.Start(start) ?? throw new InvalidOperationException("could not start the game");
     }
 
     /// <summary>The colour of a screenshot at a point of the virtual screen.</summary>

@@ -30,8 +30,7 @@ public sealed class GalleryWindowTests : IDisposable
             Assert.True(DesktopRun.CountNear(image, new Rectangle(0, 800, 540, 120), 0xff, 0xb6, 0x27, 40) > 300, "no burst button");
             // Health bars over the crowd: red for zombies, green for civilians.
             Assert.True(DesktopRun.CountNear(image, new Rectangle(0, 60, 540, 600), 0xd8, 0x34, 0x2c, 30) > 5, "no zombie health bars");
-            // The overlay's mesh edges (cyan) show only with it on. The camera follows a walker in real
-            // frame time, so the view and the count of edge pixels vary from run to run.
+            // The overlay's mesh edges (cyan) show only with it on.
             var meshPlain = DesktopRun.CountNear(image, screen, 40, 220, 230, 30);
             var meshOverlay = DesktopRun.CountNear(overlay, screen, 40, 220, 230, 30);
             Assert.True(meshOverlay > 50 && meshOverlay > 5 * meshPlain + 20, $"mesh edges: {meshOverlay} with the overlay, {meshPlain} without");

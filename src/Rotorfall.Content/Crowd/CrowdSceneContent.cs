@@ -28,7 +28,7 @@ internal static class CrowdSceneContent
 
     public static void Build(Scene scene, int zombies)
     {
-        var random = new Random(20261222);
+        var random = new HostRandom(20261222);
         var rendering = scene.Host.Rendering;
         rendering.Lighting.Direction = new Vector3(0.35f, -1f, 0.55f);
         TownLook.Light(rendering, fogStart: 45f, fogEnd: 120f);
@@ -103,19 +103,19 @@ internal static class CrowdSceneContent
         }
     }
 
-    private static void BuildBuildings(Scene scene, Random random)
+    private static void BuildBuildings(Scene scene, HostRandom random)
     {
         const int count = 28;
         for (var i = 0; i < count; i++)
         {
-            var angle = i * MathF.Tau / count + (float)(random.NextDouble() - 0.5) * 0.08f;
-            var distance = 40f + (float)random.NextDouble() * 8f;
+            var angle = i * MathF.Tau / count + (random.Value - 0.5f) * 0.08f;
+            var distance = 40f + random.Value * 8f;
             var (s, c) = MathF.SinCos(angle);
-            var footprint = new Vector2(7f + (float)random.NextDouble() * 3f, 7f + (float)random.NextDouble() * 4f);
-            var height = 6f + (float)random.NextDouble() * 16f;
+            var footprint = new Vector2(7f + random.Value * 3f, 7f + random.Value * 4f);
+            var height = 6f + random.Value * 16f;
             // Fronts face the plaza.
             TownKit.Building(scene, random, new Vector3(distance * c, 0, distance * s), Rotations.LookRotation(new Vector3(-c, 0, -s), Vector3.UnitY),
-                footprint, height, TownLook.Walls[random.Next(TownLook.Walls.Length)]);
+                footprint, height, TownLook.Walls[random.Range(0, TownLook.Walls.Length)]);
         }
     }
 
@@ -134,27 +134,27 @@ internal static class CrowdSceneContent
         }
     }
 
-    private static void BuildZombie(Scene scene, SceneObject crowd, Random random, int index)
+    private static void BuildZombie(Scene scene, SceneObject crowd, HostRandom random, int index)
     {
         var root = scene.CreateObject("Zombie", crowd);
-        var skin = Skins[random.Next(Skins.Length)];
-        var shirt = Shirts[random.Next(Shirts.Length)];
-        var trousers = Trousers[random.Next(Trousers.Length)];
+        var skin = Skins[random.Range(0, Skins.Length)];
+        var shirt = Shirts[random.Range(0, Shirts.Length)];
+        var trousers = Trousers[random.Range(0, Trousers.Length)];
 
         var walker = root.AddBehaviour<CrowdWalker>();
         // Spread over the road's width, some walking each way.
-        walker._radius = 13.5f + (float)random.NextDouble() * 15f;
-        walker._angle = (float)random.NextDouble() * MathF.Tau;
-        walker._angularSpeed = (0.6f + (float)random.NextDouble() * 0.6f) / walker._radius * (index % 3 == 0 ? -1f : 1f);
-        walker._phase = (float)random.NextDouble() * 10f;
-        walker._stride = 4.5f + (float)random.NextDouble() * 1.5f;
+        walker._radius = 13.5f + random.Value * 15f;
+        walker._angle = random.Value * MathF.Tau;
+        walker._angularSpeed = (0.6f + random.Value * 0.6f) / walker._radius * (index % 3 == 0 ? -1f : 1f);
+        walker._phase = random.Value * 10f;
+        walker._stride = 4.5f + random.Value * 1.5f;
 
         TownKit.Part(scene, root, "Hips", Mesh.Box, trousers, new Vector3(0, 0.95f, 0), new Vector3(0.5f, 0.25f, 0.3f));
         var torso = TownKit.Part(scene, root, "Torso", Mesh.Box, shirt, new Vector3(0, 1.42f, 0.04f), new Vector3(0.62f, 0.72f, 0.36f));
         torso.CastsBlobShadow = true;
         torso.BlobShadowRadius = 0.6f;
         TownKit.Part(scene, root, "Head", Mesh.Box, skin, new Vector3(0, 2.0f, 0.1f), new Vector3(0.4f, 0.42f, 0.4f));
-        TownKit.Part(scene, root, "Hair", Mesh.Box, Hair[random.Next(Hair.Length)], new Vector3(0, 2.22f, 0.06f), new Vector3(0.38f, 0.12f, 0.38f));
+        TownKit.Part(scene, root, "Hair", Mesh.Box, Hair[random.Range(0, Hair.Length)], new Vector3(0, 2.22f, 0.06f), new Vector3(0.38f, 0.12f, 0.38f));
         walker._leftLeg = Limb(scene, root, "LeftLeg", new Vector3(-0.13f, 0.9f, 0), Mesh.Box, trousers, new Vector3(0.21f, 0.86f, 0.24f), -0.44f);
         walker._rightLeg = Limb(scene, root, "RightLeg", new Vector3(0.13f, 0.9f, 0), Mesh.Box, trousers, new Vector3(0.21f, 0.86f, 0.24f), -0.44f);
         walker._leftArm = Limb(scene, root, "LeftArm", new Vector3(-0.39f, 1.7f, 0.04f), Mesh.Box, skin, new Vector3(0.17f, 0.66f, 0.17f), -0.3f);
@@ -171,7 +171,7 @@ internal static class CrowdSceneContent
         bar.Offset = new Vector3(0, 2.65f, 0);
         bar.Size = new Vector2(0.9f, 0.13f);
         bar.FillColour = TownLook.HealthRed;
-        bar.Fill = 0.35f + (float)random.NextDouble() * 0.65f;
+        bar.Fill = 0.35f + random.Value * 0.65f;
     }
 
     // A pivot at the joint with the part hanging below it, so turning the pivot swings the limb.

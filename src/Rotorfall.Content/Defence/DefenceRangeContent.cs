@@ -29,7 +29,7 @@ internal static class DefenceRangeContent
         var host = scene.Host;
         host.Rendering.Lighting.Direction = new Vector3(-0.4f, -1f, 0.5f);
         TownLook.Light(host.Rendering, fogStart: 35f, fogEnd: 85f);
-        var random = new Random(612);
+        var random = new HostRandom(612);
 
         var camera = scene.CreateObject("Main Camera");
         camera.Placement.Position = new Vector3(0f, 3.2f, -12f);
@@ -80,7 +80,7 @@ internal static class DefenceRangeContent
         starter.SetActive(true);
     }
 
-    private static void BuildStreet(Scene scene, Random random)
+    private static void BuildStreet(Scene scene, HostRandom random)
     {
         TownKit.Part(scene, null, "Ground", Mesh.Plane, TownLook.Grass, new Vector3(0f, 0f, 30f), new Vector3(200f, 1f, 200f));
         TownKit.Part(scene, null, "Street", Mesh.Plane, TownLook.Road, new Vector3(0f, 0.01f, 30f), new Vector3(2f * StreetHalfWidth, 1f, StreetLength + 20f));
@@ -93,10 +93,10 @@ internal static class DefenceRangeContent
         {
             foreach (var side in new[] { -1f, 1f })
             {
-                var height = 7f + (float)random.NextDouble() * 12f;
+                var height = 7f + random.Value * 12f;
                 var at = new Vector3(side * (StreetHalfWidth + 6f), 0f, -4f + i * 12f);
                 var facing = Rotations.LookRotation(new Vector3(-side, 0f, 0f), Vector3.UnitY);
-                TownKit.Building(scene, random, at, facing, new Vector2(10f, 9f), height, TownLook.Walls[random.Next(TownLook.Walls.Length)]);
+                TownKit.Building(scene, random, at, facing, new Vector2(10f, 9f), height, TownLook.Walls[random.Range(0, TownLook.Walls.Length)]);
             }
         }
         var builder = new NavigationMeshBuilder { AgentRadius = 0.4f };

@@ -35,7 +35,7 @@ internal static class GalleryContent
     public static void Build(Scene scene)
     {
         var host = scene.Host;
-        var random = new Random(1222);
+        var random = new HostRandom(1222);
         Light(host.Rendering);
         BuildNavigation(scene);
         var rig = BuildCamera(scene);
@@ -130,7 +130,7 @@ internal static class GalleryContent
     }
 
     // Doors face the square.
-    private static void BuildBlock(Scene scene, Random random, int index)
+    private static void BuildBlock(Scene scene, HostRandom random, int index)
     {
         var (at, size, height, yaw) = Blocks[index];
         TownKit.Building(scene, random, new Vector3(at.X, 0f, at.Y), Rotations.FromEulerDegrees(0f, yaw + 180f, 0f), size, height,
@@ -156,18 +156,18 @@ internal static class GalleryContent
         return (beacon.Placement, dish.Placement);
     }
 
-    private static NavigationAgent BuildWalker(Scene scene, SceneObject crowd, Random random, int index, bool zombie)
+    private static NavigationAgent BuildWalker(Scene scene, SceneObject crowd, HostRandom random, int index, bool zombie)
     {
         var root = scene.CreateObject(zombie ? "Zombie" : "Civilian", crowd);
         root.SetActive(false);
         var spot = RandomOpenSpot(scene.Host, random);
         root.Placement.Position = spot;
-        root.Placement.Rotation = Rotations.FromEulerDegrees(0f, (float)random.NextDouble() * 360f, 0f);
-        if (zombie) CharacterBodies.AddZombie(root, random.Next());
-        else CharacterBodies.AddCivilian(root, random.Next());
+        root.Placement.Rotation = Rotations.FromEulerDegrees(0f, random.Value * 360f, 0f);
+        if (zombie) CharacterBodies.AddZombie(root, random.Range(0, int.MaxValue));
+        else CharacterBodies.AddCivilian(root, random.Range(0, int.MaxValue));
 
         var agent = root.AddBehaviour<NavigationAgent>();
-        agent.Speed = zombie ? 1.6f + (float)random.NextDouble() * 0.6f : 3.2f + (float)random.NextDouble() * 0.6f;
+        agent.Speed = zombie ? 1.6f + random.Value * 0.6f : 3.2f + random.Value * 0.6f;
         agent.Acceleration = zombie ? 4f : 10f;
         agent.AngularSpeed = 240f;
         agent.Radius = 0.4f;
@@ -185,16 +185,16 @@ internal static class GalleryContent
         bar.Offset = new Vector3(0f, 2.3f, 0f);
         bar.Size = new Vector2(0.9f, 0.13f);
         bar.FillColour = zombie ? TownLook.HealthRed : Palette.Toxic;
-        bar.Fill = 0.3f + (float)random.NextDouble() * 0.7f;
+        bar.Fill = 0.3f + random.Value * 0.7f;
         root.SetActive(true);
         return agent;
     }
 
-    private static Vector3 RandomOpenSpot(GameHost host, Random random)
+    private static Vector3 RandomOpenSpot(GameHost host, HostRandom random)
     {
         for (var attempt = 0; attempt < 16; attempt++)
         {
-            var point = new Vector3((float)(random.NextDouble() * 2 - 1) * (Half - 3f), 0f, (float)(random.NextDouble() * 2 - 1) * (Half - 3f));
+            var point = new Vector3((random.Value * 2f - 1f) * (Half - 3f), 0f, (random.Value * 2f - 1f) * (Half - 3f));
             if (host.Navigation.SamplePosition(point, 0.1f, NavigationMesh.AllAreas, out var hit)) return hit.Position;
         }
         return new Vector3(0f, 0f, -6f);

@@ -25,8 +25,8 @@ internal static class SoundSettingsPanel
         InterfaceKit.Image(panelObject, "Frame", Centre, new Vector2(820, 520), SpriteNames.Panel, Colour.White);
         var title = InterfaceKit.Label(panelObject, "Title", Centre + new Vector2(0, 170), new Vector2(700, 100), "SETTINGS", 72, Palette.Amber, outline: 5);
         title.OutlineColour = Colour.FromHex("#3b1d00");
-        Row(scene, panelObject, "Music", Centre + new Vector2(0, 30), "Music", NameVolume.Music);
-        Row(scene, panelObject, "Sound", Centre + new Vector2(0, -120), "Sound effects", NameVolume.Sound);
+        ToggleRow(scene.Host, panelObject, "Music", Centre + new Vector2(0, 30), "Music", NameVolume.Music);
+        ToggleRow(scene.Host, panelObject, "Sound", Centre + new Vector2(0, -120), "Sound effects", NameVolume.Sound);
 
         var close = InterfaceKit.Image(panelObject, "Close", Centre + new Vector2(330, 180), new Vector2(100, 100), SpriteNames.Button, Palette.Blood);
         close.CatchesClicks = true;
@@ -42,7 +42,7 @@ internal static class SoundSettingsPanel
     }
 
     // A row that is one big button: icon, caption, and a check box that shows the state.
-    private static void Row(Scene scene, SceneObject panel, string name, Vector2 at, string caption, NameVolume group)
+    public static void ToggleRow(GameHost host, SceneObject panel, string name, Vector2 at, string caption, NameVolume group)
     {
         var row = InterfaceKit.Image(panel, name + "Toggle", at, new Vector2(700, 120), SpriteNames.PanelInset, Colour.FromHex("#141c2b"));
         row.CatchesClicks = true;
@@ -58,7 +58,7 @@ internal static class SoundSettingsPanel
         // Built inactive so its fields are in place before it wakes and finds its button.
         o.SetActive(false);
         var toggle = o.AddBehaviour<ToggleButton>();
-        toggle._audioMixer = scene.Host.Audio.Mixer;
+        toggle._audioMixer = host.Audio.Mixer;
         toggle._nameVolumes = new List<NameVolume> { group };
         toggle._toggleOffView = off.SceneObject.AddBehaviour<SoundSettingsView.ViewPanel>();
         toggle._toggleOnView = on.SceneObject.AddBehaviour<SoundSettingsView.ViewPanel>();

@@ -64,6 +64,7 @@ internal static class InterfaceTestContent
         var play = AnchoredKit.SpriteButton(p, "Play", bottom, bottom, new Vector2(0, 272), new Vector2(760, 144), Palette.Amber);
         AnchoredKit.Label(play.SceneObject, "Caption", new Vector2(0.5f, 0.5f), new Vector2(0, 6), new Vector2(700, 110), "TAKE OFF", 64, Palette.ButtonText);
         driver._play = play;
+        KeyShortcut.Attach(play, Key.Space);
         var upgrade = AnchoredKit.SpriteButton(p, "Upgrade", bottom, bottom, new Vector2(-196, 110), new Vector2(368, 120), Palette.Toxic);
         AnchoredKit.Label(upgrade.SceneObject, "Caption", new Vector2(0.5f, 0.5f), new Vector2(0, 6), new Vector2(340, 90), "UPGRADE", 48, Palette.ButtonText);
         driver._upgrade = upgrade;

@@ -14,6 +14,7 @@ internal static class StandInScenes
         var receiver = scene.CreateObject("FirstEnterySceneLoad").AddBehaviour<FirstEntryStandIn>();
         receiver._argumentLabel = layout.ArgumentLabel;
         receiver._continueButton = StandInScreen.RouteButton(layout, "ContinueButton", 520, "CONTINUE", Palette.Amber);
+        KeyShortcut.Attach(receiver._continueButton, Key.Space);
     }
 
     public static void BuildThirdPerson(Scene scene)
@@ -23,6 +24,7 @@ internal static class StandInScenes
         receiver._argumentLabel = layout.ArgumentLabel;
         receiver._upgradeDatas = HelicopterModelUpgrades();
         receiver._startButton = StandInScreen.RouteButton(layout, "LevelStartButton", 520, "START DEFENCE", Palette.Amber);
+        KeyShortcut.Attach(receiver._startButton, Key.Space);
     }
 
     public static void BuildFirstPerson(Scene scene)

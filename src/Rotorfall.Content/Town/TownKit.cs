@@ -23,7 +23,7 @@ internal static class TownKit
     /// rotation's +z: walls with a collider, a roof, a band of windows per floor on front and back
     /// (about a third lit), and a door.
     /// </summary>
-    public static SceneObject Building(Scene scene, Random random, Vector3 at, Quaternion rotation, Vector2 footprint, float height, Colour walls)
+    public static SceneObject Building(Scene scene, HostRandom random, Vector3 at, Quaternion rotation, Vector2 footprint, float height, Colour walls)
     {
         var block = scene.CreateObject("Building");
         block.Placement.Position = at;
@@ -36,7 +36,7 @@ internal static class TownKit
         {
             foreach (var side in new[] { -1f, 1f })
             {
-                var lit = random.NextDouble() < 0.35;
+                var lit = random.Value < 0.35;
                 var band = Part(scene, block, "Windows", Mesh.Box, lit ? TownLook.LitWindow : TownLook.DarkWindow,
                     new Vector3(0f, 2.2f + f * 3.2f, side * (footprint.Y / 2f + 0.03f)), new Vector3(footprint.X * 0.8f, 1.1f, 0.08f));
                 if (lit) band.Material.EmissionColour = new Colour(0.35f, 0.28f, 0.12f);

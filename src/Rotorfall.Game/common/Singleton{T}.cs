@@ -9,6 +9,7 @@ public abstract class Singleton<T> : Singleton where T : Singleton<T>, new()
     // One lock per singleton type: lookup-or-create stays atomic should another thread ever ask.
     private static readonly object Lock = new();
 
+    // Keep the instance's object across scene loads.
     internal bool _persistent = true;
 
     public static T? Instance(GameHost host)

@@ -12,14 +12,23 @@ public sealed class CameraPathMovement : Behaviour
 {
     public const float MinDistance = 0.01f;
 
+    // World units per second at a speed-curve factor of 1.
     internal float _pathMovementSpeed = 2.5f;
+    // Speed factor over a leg's progress, 0 at its start to 1 on arrival.
     internal AnimationCurve _speedCurve = AnimationCurve.Constant(0f, 1f, 1f);
+    // The path points, visited in order and then from the first again.
     internal Placement[] _pathSegments = Array.Empty<Placement>();
+    // Seconds of game time to pause at a reached point: x the shortest, y the longest.
     internal Vector2 _pathDelayRandomValue;
+    // Height offset over one bobbing cycle, by phase 0 to 1.
     internal AnimationCurve _yPositionCurve = AnimationCurve.Constant(0f, 1f, 0f);
+    // Seconds of game time of one bobbing cycle.
     internal float _parabolaTime = 3f;
+    // World units of height at a curve value of 1.
     internal float _heightYModifier = 0.5f;
+    // Lowest speed factor the curve is meant to give; nothing reads it yet.
     internal float _minSpeedModifier = 0.15f;
+    // Highest speed factor the curve is meant to give; nothing reads it yet.
     internal float _maxSpeedModifier = 1f;
 
     private Routine? _cameraMovement;

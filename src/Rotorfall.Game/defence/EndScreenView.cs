@@ -14,16 +14,27 @@ namespace GameState.FirstPerson;
 /// </summary>
 public sealed class EndScreenView : Behaviour
 {
+    // Shows the level's earnings as they count up.
     internal TextLabel _currencyText = null!;
+    // Text before the amount.
     internal string _currencyPrefix = "+";
+    // Text after the amount.
     internal string _currencySuffix = "$";
+    // Seconds of game time the count-up takes; 0 shows the amount at once.
     internal float _animationTime = 1.5f;
+    // Seconds of game time between the outcome and the end screen.
     internal float _endScreenDelay = 0.5f;
+    // The heat gauge, hidden when the end screen shows.
     internal ViewPanel _overheatView = null!;
+    // The end screen itself: the earnings and the continue button.
     internal ViewPanel _endScreenViewPanel = null!;
+    // The win banner.
     internal ViewPanel _playerWinViewPanel = null!;
+    // The fail banner.
     internal ViewPanel _playerFailViewPanel = null!;
+    // The camera's look point, stopped at the outcome.
     internal MoveLookPoint _moveLookPoint = null!;
+    // The region panel shown with the banners.
     internal RegionUnlockView _regionUnlockView = null!;
 
     private FirstPersonGameStateHandler? _gameStateHandler;

@@ -9,7 +9,9 @@ namespace GameState.FirstPerson;
 /// </summary>
 public sealed class FirstPersonGameStateHandler : Behaviour
 {
+    // The level's fail line: the first zombie to touch it loses the level.
     internal FailCollider _failCollider = null!;
+    // The level's hordes: all of them dead wins the level.
     internal SpawnersHandler _spawnersHandler = null!;
 
     private FirstPersonWeapon? _firstPersonWeapon;

@@ -10,9 +10,13 @@ namespace FirstPersonShoot;
 /// </summary>
 public sealed class FirstPersonScopeMovement : WeaponMovement
 {
+    // Screen pixels the scope moves per pixel the finger drags.
     internal float _scopeSpeedModifier = 1.1f;
+    // Screen pixels kept free: x at the left edge, y at the right.
     internal Vector2 _screenWidthOffsets;
+    // Screen pixels kept free: x at the bottom edge, y at the top.
     internal Vector2 _screenHeightOffsets;
+    // Layer mask of what the aim ray can hit.
     internal int _shootLayers = Layers.Everything;
 
     private Camera? _mainCamera;

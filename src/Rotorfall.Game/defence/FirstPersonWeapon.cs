@@ -16,15 +16,25 @@ public sealed class FirstPersonWeapon : Weapon
     public const float BulletFlightTime = 1f;
     private const float TracerTweenTime = 0.95f;
 
+    // The gun model that aims at the hit point and recoils.
     internal Placement _gunTransform = null!;
+    // The scope the finger drags.
     internal FirstPersonScopeMovement _scopeMovement = null!;
+    // The gun's heat.
     internal Overheat _overheat = null!;
+    // The barrel spinner.
     internal GunRotation _gunRotation = null!;
+    // Seconds of game time between two shots at the least.
     internal float _reloadTime = 0.1f;
+    // Local offset in world units the gun jumps back by at each shot.
     internal Vector3 _recoilOffset;
+    // Impact effect where a shot hits something that cannot be hurt.
     internal Template<ParticleEffect>? _hitParticle;
+    // Tracer effect carried by each shot's tracer.
     internal Template<ParticleEffect>? _bulletParticle;
+    // Muzzle flash, one per shot.
     internal Template<ParticleEffect>? _muzzleParticle;
+    // The muzzle: where tracers start and flashes sit.
     internal Placement _shootParticlePoint = null!;
 
     private Vector3 _defaultPosition;

@@ -6,8 +6,11 @@ namespace FirstPersonShoot;
 /// <summary>The rotary gun's barrel: full spin while it fires, a linear slow-down to a stop after.</summary>
 public sealed class GunRotation : Behaviour
 {
+    // Degrees per second of game time at full spin; the sign gives the direction.
     internal float _rotationSpeed = -1000f;
+    // The barrel that spins about its own z axis.
     internal Placement _transformToRotate = null!;
+    // Seconds of game time the spin takes to run down.
     internal float _stopRotationTime = 1f;
 
     private Routine? _stopRotation;

@@ -10,8 +10,11 @@ namespace FirstPersonShoot;
 /// </summary>
 public sealed class HordeSpawner : Behaviour
 {
+    // Zombie templates; each zombie is one picked at random.
     internal List<Template<HordeZombieBehavior>> _hordeEnemyPrefabs = new();
+    // World units: zombies appear within this radius of the spawner, on the ground plane.
     internal float _spawnRadius = 2f;
+    // The point every zombie of this spawner walks to.
     internal Placement _target = null!;
 
     private float _additionalZombieHealth;

@@ -6,6 +6,7 @@ namespace FirstPersonShoot;
 /// <summary>Starts a horde zombie's walk to its target on the navigation mesh.</summary>
 public sealed class HordeZombieBehavior : Behaviour
 {
+    // The zombie's animation, set running when it starts to walk.
     internal EnemyAnimation? _enemyAnimation;
 
     private Enemy? _enemy;

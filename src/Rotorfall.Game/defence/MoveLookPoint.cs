@@ -9,8 +9,11 @@ namespace FirstPersonShoot;
 /// </summary>
 public sealed class MoveLookPoint : Behaviour, ITriggerListener
 {
+    // World z the point drifts back to, and its far limit (a plain position, not squared).
     internal float _maxDistance = 50f;
+    // World z the point starts at, and its near limit (a plain position, not squared).
     internal float _minDistance;
+    // World units per second of game time it drifts back to the far limit.
     internal float _returnSpeed = 2.5f;
 
     private Enemy? _enemy;

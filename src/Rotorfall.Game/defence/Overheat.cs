@@ -9,12 +9,19 @@ namespace FirstPersonShoot;
 /// </summary>
 public sealed class Overheat : Behaviour
 {
+    // Heat one shot adds, where 1 is overheated.
     internal float _overheatPerShootPercent = 0.05f;
+    // Seconds of game time to cool from heat 1 to 0; less heat cools in proportionally less.
     internal float _coolTime = 2f;
+    // Seconds of game time after the finger lifts before the heat starts to fall.
     internal float _coolDelay = 2f;
+    // Glow colour of the gun at intensity 1.
     internal Colour _emissionColorValue = Colour.White;
+    // Glow intensity at heat 0.
     internal float _minEmissionIntensity;
+    // Glow intensity at heat 1.
     internal float _maxEmissionIntensity = 8f;
+    // The gun model whose material glows; none glows nothing.
     internal MeshRenderer? _mesh;
 
     private Routine? _coolCoroutine;

@@ -9,13 +9,21 @@ namespace FirstPersonShoot;
 /// </summary>
 public sealed class OverheatView : Behaviour
 {
+    // Gauge colour by its fill, 0 to 1.
     internal ColourGradient _gradient = new();
+    // The gauge, filled by the heat.
     internal InterfaceImage _image = null!;
+    // The gun's heat it shows.
     internal Overheat _gunOverheat = null!;
+    // Heat, 0 to 1, from which the warning image shows.
     internal float _criticalOverheat = 0.9f;
+    // The warning image.
     internal ViewPanel _criticalOverheatImage = null!;
+    // Heat, 0 to 1, from which the overheat label shows.
     internal float _criticalOverheatText = 1f;
+    // Heat, 0 to 1, below which the overheat label hides again.
     internal float _disableOverheatText = 0.9f;
+    // The overheat label.
     internal ViewPanel _overheatText = null!;
 
     protected override void OnCreate()

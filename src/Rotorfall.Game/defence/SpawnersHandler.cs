@@ -8,7 +8,9 @@ namespace FirstPersonShoot;
 /// </summary>
 public sealed class SpawnersHandler : Behaviour
 {
+    // Zombies of the level before the restart multiplier, shared among the spawners.
     internal int _totalZombiesCount = 30;
+    // The level's horde spawners.
     internal HordeSpawner[] _spawners = Array.Empty<HordeSpawner>();
 
     private int _zombiesLeft;

@@ -7,6 +7,7 @@ public sealed class AddMoneyButton : Behaviour
 {
     private const int Grant = 10000;
 
+    // The wallet the test grant goes to.
     internal CurrencyHandler _currencyHandler = null!;
 
     private InterfaceButton _button = null!;

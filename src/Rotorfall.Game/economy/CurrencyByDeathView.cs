@@ -10,11 +10,17 @@ public sealed class CurrencyByDeathView : Behaviour
 {
     private const float LingerSeconds = 0.1f;
 
+    // Seconds of game time the reward text rises.
     internal float _animationTime = 1f;
+    // World units the reward text rises by.
     internal float _animationHeight = 1f;
+    // Screen label for the reward, if the template has one.
     internal TextLabel? _currencyText;
+    // World label for the reward, if the template has one.
     internal WorldLabel? _worldText;
+    // Text before the amount.
     internal string _prefix = "+";
+    // Text after the amount.
     internal string _suffix = "$";
 
     public void Init(float currencyAmount)

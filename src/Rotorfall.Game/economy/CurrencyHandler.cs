@@ -11,7 +11,9 @@ namespace Finance;
 /// </summary>
 public sealed class CurrencyHandler : Behaviour
 {
+    // Shows the wallet's total.
     internal CurrencyView _currencyView = null!;
+    // The floating reward text shown at each kill; none shows nothing.
     internal Template<CurrencyByDeathView>? _currencyByDeathView;
 
     private EnemyBase? _enemyBase;

@@ -12,8 +12,11 @@ namespace Finance;
 /// </summary>
 public sealed class FirstPersonCurrencyHandler : Behaviour
 {
+    // Share of the reward upgrade's value paid per kill.
     internal float _moneyForZombieModifier = 0.5f;
+    // Shows the wallet's total.
     internal CurrencyView _currencyView = null!;
+    // The floating reward text shown at each kill; none shows nothing.
     internal Template<CurrencyByDeathView>? _currencyByDeathView;
 
     private HelicopterUpgradesData? _heroUpgradesData;

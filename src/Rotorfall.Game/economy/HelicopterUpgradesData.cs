@@ -6,10 +6,15 @@ namespace ThirdPersonShoot;
 /// </summary>
 public sealed class HelicopterUpgradesData
 {
+    // The shoot-speed track: its value multiplies the fire interval.
     internal UpgradeData _shootSpeed = new();
+    // The damage track: hit points per shot.
     internal UpgradeData _damage = new();
+    // The reward track: currency per kill.
     internal UpgradeData _reward = new();
+    // Price in currency of the purchase from level 0.
     internal int _initialCost;
+    // Currency the price grows by per level.
     internal int _costPerLevelModifier;
 
     public UpgradeData ShootSpeed => _shootSpeed;

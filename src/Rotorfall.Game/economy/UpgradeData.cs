@@ -3,7 +3,9 @@ namespace ThirdPersonShoot;
 /// <summary>One upgrade track: a value that changes linearly with the track's level.</summary>
 public sealed class UpgradeData
 {
+    // The track's value at level 0, in the track's own unit.
     internal float _initialValue;
+    // Change of the value per level; may be negative.
     internal float _modifier;
 
     public UpgradeData() { }

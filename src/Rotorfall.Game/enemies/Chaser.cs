@@ -3,6 +3,7 @@ using Rotorfall.Host;
 /// <summary>A zombie that runs after one civilian, re-aiming at it every tick.</summary>
 public sealed class Chaser : Behaviour
 {
+    // Seconds of game time between two re-aims at its civilian.
     internal float _tickTime = 0.2f;
 
     private Enemy _selfEnemy = null!;

@@ -9,9 +9,13 @@ using ThirdPersonShoot;
 /// </summary>
 public sealed class ChaserSpawner : Behaviour
 {
+    // The civilian and chaser templates.
     internal ChasePair _chasePair = new();
+    // Start and destination candidates; at least two apart.
     internal List<Placement> _spawnPoints = new();
+    // Seconds of game time before each try at a new pair.
     internal float _newTargetTime = 2f;
+    // Effect where a chaser or civilian is removed.
     internal Template<ParticleEffect>? _destroyParticle;
 
     private Fleeing? _currentCivilian;

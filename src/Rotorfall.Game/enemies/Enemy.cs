@@ -12,6 +12,7 @@ public sealed class Enemy : Poolable, IAttackable
 {
     private const float ExplosionDamage = 1000f;
 
+    // Effect where the zombie explodes.
     internal Template<ParticleEffect>? _explodeParticle;
 
     private Collider _collider = null!;

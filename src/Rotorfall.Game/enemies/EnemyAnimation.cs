@@ -10,8 +10,11 @@ public sealed class EnemyAnimation : Behaviour
     public const string IsEating = "IsEating";
     public const string IsAttacking = "IsAttacking";
 
+    // The health whose death it shows.
     internal Health _selfHealth = null!;
+    // The character's animation controller.
     internal AnimationController _animator = null!;
+    // The ragdoll pieces left where it dies; none leaves nothing.
     internal Template<EnemyParts>? _enemyParts;
 
     protected override void OnActivate() => _selfHealth.Died += OnDied;

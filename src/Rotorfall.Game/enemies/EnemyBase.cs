@@ -10,10 +10,15 @@ using ThirdPersonShoot;
 /// </summary>
 public sealed class EnemyBase : Behaviour
 {
+    // The level's street spawners.
     internal EnemySpawner[] _enemySpawners = Array.Empty<EnemySpawner>();
+    // The level's chase pairs.
     internal ChaserSpawner _chaserSpawner = null!;
+    // The level's follow zombies, offered as marker targets too.
     internal TargetFollowSpawner _targetFollowSpawner = null!;
+    // Share of the screen width kept free for markers: x at the left, y at the right.
     internal Vector2 _screenXOffsetPercent;
+    // Share of the screen height kept free for markers: x at the bottom, y at the top.
     internal Vector2 _screenYOffsetPercent;
 
     private List<Enemy> _availableEnemies = new();

@@ -7,7 +7,9 @@ using Rotorfall.Host;
 /// </summary>
 public sealed class EnemyParts : Behaviour
 {
+    // Seconds of game time before the pieces are removed.
     internal float _destroyTime = 4f;
+    // Impulse given to each piece along the way the zombie faced.
     internal float _pushForce = 1f;
 
     private readonly List<RigidBody> _bodies = new();

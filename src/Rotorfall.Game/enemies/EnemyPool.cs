@@ -10,7 +10,9 @@ namespace Pooling;
 /// </summary>
 public sealed class EnemyPool : Behaviour
 {
+    // Copies made when the pool starts.
     internal int _length;
+    // Templates copied in turn; all of one exact type, stored inactive.
     internal List<Template> _prefabs = new();
 
     private List<Poolable>? _items;

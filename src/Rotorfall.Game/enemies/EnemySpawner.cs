@@ -8,11 +8,17 @@ using Rotorfall.Host;
 /// </summary>
 public sealed class EnemySpawner : Behaviour
 {
+    // Effect where a zombie is placed.
     internal Template<ParticleEffect>? _spawnParticle;
+    // World units: zombies are placed within this radius of the spawner.
     internal float _spawnRadius = 1f;
+    // While at most this many of its zombies live, it spawns at the short interval.
     internal int _minZombieCount = 10;
+    // It spawns at the long interval only while fewer than this many live.
     internal int _maxZombieCount = 50;
+    // Seconds of game time: the short interval.
     internal float _minSpawnTime = 0.1f;
+    // Seconds of game time: the long interval.
     internal float _defaultSpawnTime = 0.5f;
 
     private int _currentZombieCount;

@@ -5,6 +5,7 @@ using Rotorfall.Host;
 /// <summary>A civilian running for a far point; it reports once when it gets there.</summary>
 public sealed class Fleeing : Behaviour
 {
+    // Arrival threshold, a SQUARED distance in world units (0.1 is about 0.32 units).
     internal float _minDistance = 0.1f;
 
     private NavigationAgent _navMeshAgent = null!;

@@ -7,8 +7,11 @@ using Rotorfall.Host;
 /// </summary>
 public sealed class Health : Behaviour, IValueChanger
 {
+    // Hit points before any additional health; also the maximum the bars show.
     internal float _startValue = 1f;
+    // Effect at the particle point on every hit.
     internal Template<ParticleEffect>? _hitParticle;
+    // Where hit and explosion effects appear.
     internal Placement _particlePoint = null!;
 
     private float _value;

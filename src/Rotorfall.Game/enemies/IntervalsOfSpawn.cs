@@ -9,9 +9,13 @@ public sealed class IntervalsOfSpawn : Behaviour
         Passive = 1,
     }
 
+    // The passive interval divided by the active one.
     internal float _passiveToActiveRatio = 1f;
+    // Seconds of game time: the passive interval.
     internal float _passive;
+    // Seconds of game time: the active interval.
     internal float _active;
+    // Which interval is in force.
     internal Mode _mode;
 
     public float Current { get; private set; }

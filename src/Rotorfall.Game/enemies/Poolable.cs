@@ -8,6 +8,7 @@ namespace Pooling;
 /// </summary>
 public abstract class Poolable : Behaviour
 {
+    // Seconds of game time between being done and returning to the pool.
     internal float _deactivationTime = 1f;
 
     /// <summary>Seconds a derived type waits before deactivating itself (a zombie after its death).</summary>

@@ -5,6 +5,7 @@ namespace Pooling;
 /// <summary>A pooled effect that shows for a while after it is activated, then returns to its pool.</summary>
 public class SpawningEffect : Poolable
 {
+    // Seconds of game time it shows before it returns to its pool.
     internal float _lifetime = 1f;
 
     private Action? _deactivate;

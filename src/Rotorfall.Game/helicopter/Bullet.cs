@@ -15,7 +15,9 @@ public sealed class Bullet : Poolable, ITriggerListener
     // Moving this little in a frame counts as stalled.
     private const float StallSquared = 0.01f;
 
+    // World units of the area damage round the hit; 0 hurts only what it hits.
     internal float _impactRadius;
+    // Effect where it strikes.
     internal Template<ParticleEffect>? _impactParticle;
 
     private BulletMovement _bulletMovement = null!;

@@ -12,7 +12,9 @@ public sealed class BulletMovement : Behaviour
     // More than about 2.24 units in one frame is a jump, not a walk.
     private const float JumpSquared = 5f;
 
+    // World units per second of game time.
     internal float _speed = 30f;
+    // Off: the bullet stays where it is.
     internal bool _isMoving = true;
 
     /// <summary>Raised when the bullet has nothing to fly to.</summary>

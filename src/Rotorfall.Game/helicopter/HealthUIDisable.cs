@@ -7,8 +7,11 @@ namespace ThirdPersonShoot;
 /// <summary>Shows a health bar when its health changes and hides it a few seconds after.</summary>
 public sealed class HealthUIDisable : Behaviour
 {
+    // The health bar it hides.
     internal ViewPanel _healthUI = null!;
+    // The health it watches.
     internal Health _health = null!;
+    // Seconds of game time the bar stays after a change.
     internal float _disableTime = 5f;
 
     protected override void OnActivate()

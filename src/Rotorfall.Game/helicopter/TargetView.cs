@@ -10,8 +10,11 @@ namespace ThirdPersonShoot;
 /// </summary>
 public sealed class TargetView : Behaviour
 {
+    // The tap marker's button.
     internal Template<InterfaceButton> _targetButtonPrefab = null!;
+    // This marker may start the target-button lesson.
     internal bool _isForTutorial;
+    // The tutorial overlay; none skips the lesson.
     internal TutorialView? _tutorialView;
 
     private Enemy? _currentTarget;

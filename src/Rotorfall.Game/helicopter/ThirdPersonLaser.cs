@@ -14,10 +14,15 @@ public sealed class ThirdPersonLaser : ThirdPersonWeapon
     private const float BeamLength = 50f;
     private static readonly Quaternion GroundSparkRotation = Rotations.FromEulerDegrees(-90f, 0f, 0f);
 
+    // The visible beam, shown only while firing.
     internal SceneObject _laser = null!;
+    // Seconds of game time of one beam, and of the cool-down after it.
     internal float _laserTime = 2f;
+    // The beam's placement; its forward is the beam's direction.
     internal Placement _laserMesh = null!;
+    // Sparks where the beam meets the ground.
     internal Template<ParticleEffect>? _laserImpactParticle;
+    // Smoke where the beam meets the ground.
     internal Template<ParticleEffect>? _smokeParticlePrefab;
 
     private readonly List<RaycastHit> _hits = new();

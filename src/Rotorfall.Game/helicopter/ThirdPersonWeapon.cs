@@ -9,12 +9,19 @@ namespace ThirdPersonShoot;
 /// </summary>
 public class ThirdPersonWeapon : Behaviour
 {
+    // The muzzle: where bullets and the flash appear.
     internal Placement _spawnPoint = null!;
+    // Muzzle flash, one per shot.
     internal Template<ParticleEffect>? _shootParticle;
+    // The bullet; none fires nothing.
     internal Template<Bullet>? _bulletPrefab;
+    // Multiplies the damage upgrade's value.
     internal float _damageModifier = 1f;
+    // Shots of one tap burst.
     internal int _shootsOnTapCount = 10;
+    // Seconds of game time between the shots of a tap burst.
     internal float _shootDelay = 0.1f;
+    // Seconds of game time between automatic shots, before the shoot-speed factor.
     internal float _defaultSpawnTime = 1f;
 
     private Routine? _shoot;

@@ -12,9 +12,13 @@ public sealed class WeaponTargetSearch : Behaviour
     private const float SearchRadius = 100f;
     private const int BufferSize = 512;
 
+    // The part of the gun turned toward the target.
     internal Placement _weaponTransform = null!;
+    // Degrees per second of game time the gun turns.
     internal float _speed = 180f;
+    // Seconds of game time before a new search when none was found.
     internal float _searchRetryTime = 0.5f;
+    // Screen pixels from the bottom a target must stand above.
     internal float _minScreenHeight = 460f;
 
     private readonly Collider[] _buffer = new Collider[BufferSize];

@@ -8,10 +8,13 @@ namespace BarUI;
 /// </summary>
 public sealed class BarView : Behaviour
 {
+    // The value source, a behaviour that is an IValueChanger.
     internal Behaviour? _barChanger;
+    // The screen bar, filled 0 to 1.
     internal InterfaceImage? _barImage;
     // In the world the bar is a world-space bar rather than an interface image; either or both may be set.
     internal WorldBar? _worldBar;
+    // Seconds of game time the bar glides to a new value.
     internal float _changeTime = 0.25f;
 
     private float _currentValue;

@@ -4,8 +4,11 @@ using Rotorfall.Host;
 /// <summary>A short pulse of an interface button's scale each time it is clicked.</summary>
 public sealed class ButtonAnimation : Behaviour
 {
+    // Seconds of game time of one pulse.
     internal float _duration = 0.2f;
+    // Scale added at a curve value of 1 (0.1 is a tenth bigger).
     internal float _resizeMultiplier = 0.1f;
+    // The pulse's shape over its duration, 0 to 1.
     internal AnimationCurve _animationCurve = new(new Keyframe(0f, 0f), new Keyframe(0.5f, 1f), new Keyframe(1f, 0f));
 
     private Vector3 _initialSize;

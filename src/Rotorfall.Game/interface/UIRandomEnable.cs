@@ -5,8 +5,11 @@ using Rotorfall.Host;
 /// <summary>Blinks an interface canvas on and off for ever, each phase lasting a random time.</summary>
 public sealed class UIRandomEnable : Behaviour
 {
+    // The canvas shown and hidden.
     internal Canvas? _canvas;
+    // Seconds of game time shown: x the shortest, y the longest.
     internal Vector2 _timeEnabled = new(1f, 2f);
+    // Seconds of game time hidden: x the shortest, y the longest.
     internal Vector2 _timeDisabled = new(1f, 2f);
 
     private Action? _enableUI;

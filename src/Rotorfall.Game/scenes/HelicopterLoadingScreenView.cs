@@ -7,10 +7,15 @@ namespace HelicopterLoadingScreen;
 /// <summary>The map view: three region points and the small helicopter spinning on one or flying between them.</summary>
 public sealed class HelicopterLoadingScreenView : ViewPanel
 {
+    // Seconds of game time of one flight across the map.
     internal float _animationTime = 5f;
+    // The helicopter that flies.
     internal HelicopterSpriteAnimation _helicopterSpriteAnimation = null!;
+    // The first map point.
     internal LevelPoint _startPoint = null!;
+    // The second map point.
     internal LevelPoint _endPoint = null!;
+    // The third map point.
     internal LevelPoint _farPoint = null!;
 
     public float AnimationTime => _animationTime;

@@ -7,8 +7,11 @@ namespace HelicopterLoadingScreen;
 /// <summary>The small helicopter of the map: spins its rotor frames and flies between points.</summary>
 public sealed class HelicopterSpriteAnimation : ViewPanel
 {
+    // Sprite names of the rotor frames, in order.
     internal List<string> _animationSprites = new();
+    // Seconds of game time of one cycle through the frames.
     internal float _animationTime = 0.2f;
+    // Sideways offset in screen pixels over a flight's progress, 0 to 1.
     internal AnimationCurve _flyCurve = new();
 
     private InterfaceImage _image = null!;

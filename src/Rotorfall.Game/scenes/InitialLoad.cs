@@ -6,6 +6,7 @@ using Velmora.TypedScenes;
 /// <summary>The boot: waits for the publisher facade, then picks the first scene from saved progress.</summary>
 public sealed class InitialLoad : Behaviour
 {
+    // The upgrade record handed to the first-entry level.
     internal HelicopterUpgradesData _upgradeDatas = new();
 
     protected override void OnActivate() => Tarnwick.Of(Host).OnInitialized += OnInitilized;

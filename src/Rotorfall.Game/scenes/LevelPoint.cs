@@ -5,6 +5,7 @@ namespace HelicopterLoadingScreen;
 /// <summary>A region point on the map; its image shows the picture of the region it stands for.</summary>
 public sealed class LevelPoint : Behaviour
 {
+    // The pictures this point can show.
     internal PointData _pointDatas = null!;
 
     private InterfaceImage _image = null!;

@@ -5,9 +5,13 @@ namespace LoadingScreenView;
 /// <summary>Cycles "Loading." "Loading.." "Loading..." while it is shown.</summary>
 public sealed class LoadingScreenAnimation : Behaviour
 {
+    // Seconds of game time between two dots.
     internal float _delayBetweenTicks = 0.5f;
+    // Text before the dots.
     internal string _prefix = "Loading";
+    // The dot added at each tick.
     internal string _repeatableSuffix = ".";
+    // The label it writes.
     internal TextLabel _text = null!;
 
     private Routine? _animation;

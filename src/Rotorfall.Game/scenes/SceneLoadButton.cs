@@ -11,6 +11,7 @@ public class SceneLoadButton : Behaviour
 {
     /// <summary>The loading panel this button hides when its scene starts; may be none.</summary>
     internal ViewPanel? _loadScreenPanel;
+    // Hide the loading panel when the scene starts.
     internal bool _enableLoadScreen = true;
 
     protected InterfaceButton LoadSceneButton { get; private set; } = null!;

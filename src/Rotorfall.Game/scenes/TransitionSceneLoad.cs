@@ -11,6 +11,7 @@ public sealed class TransitionSceneLoad : Behaviour, ISceneLoadHandler<LevelLoad
     /// <summary>How long the helicopter rests at the end of its flight before the next level loads.</summary>
     public const float DelayAfterFlight = 0.5f;
 
+    // The map flight it plays.
     internal HelicopterLoadingScreenView _helicopterLoadingView = null!;
 
     private LevelLoadData? _levelLoadData;

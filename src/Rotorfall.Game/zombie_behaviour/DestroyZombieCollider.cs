@@ -6,6 +6,7 @@ namespace EnemyBehavior;
 /// <summary>Where follow zombies go: any zombie that walks in is removed without a kill.</summary>
 public sealed class DestroyZombieCollider : Behaviour, ITriggerListener
 {
+    // Effect where a zombie is removed.
     internal Template<ParticleEffect>? _spawnParticle;
 
     public void OnTriggerEnter(Collider other)

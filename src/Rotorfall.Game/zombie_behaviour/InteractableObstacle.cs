@@ -6,6 +6,7 @@ namespace EnemyBehavior;
 /// <summary>Something a street zombie may walk up to and eat or attack.</summary>
 public sealed class InteractableObstacle : Behaviour
 {
+    // What a zombie does here: eat or attack.
     internal InteractionType _interactionType;
 
     private Collider _selfCollider = null!;

@@ -11,8 +11,11 @@ namespace EnemyBehavior;
 /// </summary>
 public sealed class RandomZombieTarget : Behaviour
 {
+    // Seconds of game time a marker stays on one zombie at most, and the pause before the next search.
     internal float _newTargetTime = 3f;
+    // The markers it may place, in priority order.
     internal List<TargetView> _targetViews = new();
+    // Seconds of game time from Init to the first search.
     internal float _targetSearchDelay = 8f;
 
     private bool _targetExist;

@@ -12,10 +12,15 @@ public sealed class SearchInteractableTarget : ActionTask
     private const float SnapDistance = 10f;
     private const int GroundArea = 1;
 
+    // Output: the point beside the chosen obstacle.
     public SharedVector3 _target = new();
+    // World units round the zombie searched for obstacles.
     public SharedFloat _radius = 5f;
+    // Chance in percent, 0 to 100, that it searches at all.
     public SharedInt _interactionChance = 30;
+    // The obstacle picked last time, never picked twice running.
     public SharedPlacement? _previousInteractableTarget;
+    // Output: the chosen obstacle, or none.
     public SharedInteractableObstacle _currentObstacle = new();
 
     private readonly Collider[] _overlapColliders = new Collider[256];

@@ -5,8 +5,11 @@ namespace EnemyBehavior;
 /// <summary>Sends the zombie to the tree's target, running.</summary>
 public sealed class SetMovementPoint : ActionTask
 {
+    // The point to walk to.
     public SharedVector3 _target = new();
+    // The zombie's animation, set running.
     public SharedEnemyAnimation _enemyAnimation = new();
+    // The zombie's navigation agent.
     public SharedNavigationAgent _selfNavMesh = new();
 
     private NavigationAgent _navMeshAgent = null!;

@@ -10,8 +10,11 @@ public sealed class SetRandomTarget : ActionTask
     // A zombie boxed in with nowhere to go must not hold the frame: it gives up for this update.
     private const int MaximumAttempts = 30;
 
+    // Output: the point to walk to.
     public SharedVector3 _target = new();
+    // The zombie's navigation agent.
     public SharedNavigationAgent _navMeshAgent = new();
+    // World units round the zombie the point is drawn within.
     public SharedFloat _radius = 10f;
 
     private readonly NavigationPath _path = new();

@@ -10,14 +10,23 @@ namespace EnemyBehavior;
 /// </summary>
 public sealed class TargetFollowSpawner : Behaviour
 {
+    // The point every follow zombie walks to and is removed at.
     internal DestroyZombieCollider _destinationPoint = null!;
+    // Zombie templates; each zombie is one picked at random.
     internal List<Template<HordeZombieBehavior>> _zombies = new();
+    // Centre of the spawn area.
     internal Placement _spawnPoint = null!;
+    // World units: zombies appear within this radius of the spawn point.
     internal float _spawnRadius = 2f;
+    // Effect where a follow zombie appears.
     internal Template<ParticleEffect>? _spawnParticle;
+    // While at most this many follow zombies live, it spawns at the short interval.
     internal float _minZombieCount = 15f;
+    // It spawns at the long interval only while fewer than this many live.
     internal float _maxZombieCount = 120f;
+    // Seconds of game time: the short interval.
     internal float _minSpawnTime = 0.1f;
+    // Seconds of game time: the long interval.
     internal float _defaultSpawnTime = 0.5f;
 
     private readonly List<Enemy> _spawnedEnemies = new();

@@ -9,10 +9,15 @@ namespace EnemyBehavior;
 /// </summary>
 public sealed class WaitForDestinationReach : ActionTask
 {
+    // Arrival threshold, a SQUARED horizontal distance in world units (0.1 is about 0.32 units).
     public SharedFloat _reachDistance = 0.1f;
+    // The point to arrive at.
     public SharedVector3 _target = new();
+    // The obstacle to eat or attack on arrival, or none.
     public SharedInteractableObstacle _currentObstacle = new();
+    // The zombie's animation.
     public SharedEnemyAnimation _enemyAnimation = new();
+    // The zombie's navigation agent, stopped on arrival.
     public SharedNavigationAgent _selfNavMesh = new();
 
     protected override TaskStatus OnUpdate()

@@ -50,6 +50,9 @@ public sealed class GameHost : IDisposable
     /// <summary>The keyboard: keys and typed characters, latched once per frame like the pointer.</summary>
     public Keyboard Keyboard { get; } = new();
 
+    /// <summary>Whether the window has focus, latched once per frame like the pointer.</summary>
+    public WindowFocus Focus { get; } = new();
+
     public InterfaceInput Interface { get; }
 
     public Scenes Scenes { get; }
@@ -83,6 +86,12 @@ public sealed class GameHost : IDisposable
 
     public bool IsQuitting { get; private set; }
 
+    /// <summary>The game asked to end (a quit button); the window closes after this frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Asks the window to close after the current frame, as closing it by hand would.</summary>
+    public void RequestQuit() => QuitRequested = true;
+
     public event Action? Quitting;
 
     internal Hierarchy Hierarchy { get; }
@@ -104,6 +113,7 @@ public sealed class GameHost : IDisposable
             Scenes.ProcessPending();
             Pointer.Latch();
             Keyboard.Latch();
+            Focus.Latch();
             Interface.Route(Pointer, Keyboard, Time.FrameTime);
             Schedule.RunFirstFrames();
             Schedule.RunFrame();

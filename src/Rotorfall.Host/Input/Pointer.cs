@@ -10,6 +10,7 @@ public sealed class Pointer
 {
     private PointerState _next;
     private bool _hasNext;
+    private bool _heldBack;
 
     public Vector2 Position { get; private set; }
 
@@ -18,6 +19,20 @@ public sealed class Pointer
     public bool WasPressedThisFrame { get; private set; }
 
     public bool WasReleasedThisFrame { get; private set; }
+
+    /// <summary>
+    /// While captured (a pause panel is up), the game's reads see the finger lifted: a hold in progress ends
+    /// with a release on the next frame, and no press or hold shows until the capture ends and the finger
+    /// goes down anew. Click routing still gets every press and release, so the panel's buttons work.
+    /// </summary>
+    public bool Captured { get; set; }
+
+    // What the finger really did this frame; the interface routes clicks from these.
+    internal bool RawHeld { get; private set; }
+
+    internal bool RawPressed { get; private set; }
+
+    internal bool RawReleased { get; private set; }
 
     /// <summary>Hands in the reading for the coming frame.</summary>
     public void Feed(PointerState state)
@@ -28,17 +43,34 @@ public sealed class Pointer
 
     internal void Latch()
     {
-        if (!_hasNext)
+        if (_hasNext)
         {
+            Position = _next.Position;
+            RawHeld = _next.IsHeld;
+            RawPressed = _next.WasPressed;
+            RawReleased = _next.WasReleased;
+            // A press or release counts once; the held state and position carry on.
+            _next = _next with { WasPressed = false, WasReleased = false };
+        }
+        else
+        {
+            RawPressed = false;
+            RawReleased = false;
+        }
+
+        if (Captured)
+        {
+            WasReleasedThisFrame = IsHeld;
             WasPressedThisFrame = false;
-            WasReleasedThisFrame = false;
+            IsHeld = false;
+            _heldBack = true;
             return;
         }
-        Position = _next.Position;
-        IsHeld = _next.IsHeld;
-        WasPressedThisFrame = _next.WasPressed;
-        WasReleasedThisFrame = _next.WasReleased;
-        // A press or release counts once; the held state and position carry on.
-        _next = _next with { WasPressed = false, WasReleased = false };
+        // A hold that began under the capture stays hidden until the finger goes down again.
+        if (RawPressed) _heldBack = false;
+        IsHeld = RawHeld && !_heldBack;
+        WasPressedThisFrame = RawPressed;
+        WasReleasedThisFrame = RawReleased && !_heldBack;
+        if (!RawHeld) _heldBack = false;
     }
 }

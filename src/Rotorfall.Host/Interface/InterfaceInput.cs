@@ -20,17 +20,24 @@ public sealed class InterfaceInput
     /// <summary>The input field taking the keyboard, if any.</summary>
     public InputField? Focused => _focused;
 
+    /// <summary>
+    /// True when an input field had the keyboard as this frame's keys were routed (Escape and Enter
+    /// ended its edit), so key shortcuts leave those keys alone.
+    /// </summary>
+    public bool KeyboardTaken { get; private set; }
+
     internal void Route(Pointer pointer, Keyboard keyboard, float frameSeconds)
     {
         if (_focused is { IsActiveAndEnabled: false }) Focus(null);
-        if (pointer.WasPressedThisFrame)
+        // Clicks follow the real finger, so a pause panel that captures the pointer still gets them.
+        if (pointer.RawPressed)
         {
             _pressed = TopmostClickableAt(pointer.Position);
             if (_focused != null && !ReferenceEquals(_pressed, _focused)) Focus(null);
             if (_pressed is Selectable s) s.IsPressed = true;
             _pressed?.OnPointerDown();
         }
-        if (pointer.WasReleasedThisFrame && _pressed != null)
+        if (pointer.RawReleased && _pressed != null)
         {
             var pressed = _pressed;
             _pressed = null;
@@ -38,12 +45,13 @@ public sealed class InterfaceInput
             if (ReferenceEquals(TopmostClickableAt(pointer.Position), pressed) && pressed.Interactable && pressed is Behaviour { IsActiveAndEnabled: true } clicked)
                 ClickAsPlayer(pressed, clicked);
         }
+        KeyboardTaken = _focused != null;
         _focused?.Edit(keyboard, frameSeconds);
     }
 
     // A handler that fails on a player's click is the game's fault, not the player's: it is logged
     // and the frame goes on, so one bad click never takes the whole game down.
-    private void ClickAsPlayer(IClickable clickable, Behaviour behaviour)
+    internal void ClickAsPlayer(IClickable clickable, Behaviour behaviour)
     {
         try
         {

@@ -130,7 +130,10 @@ public sealed class DataFolder
     public string KeepAside(string path)
     {
         ArgumentNullException.ThrowIfNull(path);
+        // The stamp names a file for the player to find, so it is the calendar's time, not the game's.
+#pragma warning disable RS0030
         return DamagedFileKeeper.KeepAside(path, DateTimeOffset.UtcNow);
+#pragma warning restore RS0030
     }
 
     private static StringComparison PathComparison =>

@@ -64,7 +64,10 @@ public sealed class Tarnwick
         using (var json = new Utf8JsonWriter(buffer))
         {
             json.WriteStartObject();
+            // A notice is stamped with when it happened in the world, not in the game.
+#pragma warning disable RS0030
             json.WriteString("time", DateTime.UtcNow.ToString("yyyy-MM-ddTHH:mm:ss.fffZ", System.Globalization.CultureInfo.InvariantCulture));
+#pragma warning restore RS0030
             json.WriteString("event", eventName);
             json.WriteNumber("level", level);
             if (completed is { } c) json.WriteBoolean("completed", c);

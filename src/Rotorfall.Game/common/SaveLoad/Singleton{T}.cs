@@ -10,6 +10,7 @@ public abstract class Singleton<T> : Singleton where T : Singleton<T>, new()
 {
     private static readonly object Lock = new();
 
+    // Keep the instance's object across scene loads.
     internal bool _persistent = true;
 
     public static T? Instance(GameHost host)

@@ -9,10 +9,15 @@ public sealed class TestSaveLoad : Singleton<TestSaveLoad>
 {
     public const int DefaultPrice = 0;
 
+    // Save file name in the data folder, without the .dat ending.
     internal string _fileName = "TestData";
+    // The price typed by the player, a whole number.
     internal InputField _priceInputField = null!;
+    // The bought flag.
     internal Toggle _isBoughtToggle = null!;
+    // Writes the price and flag to the file.
     internal InterfaceButton _saveButton = null!;
+    // Reads them back from the file.
     internal InterfaceButton _loadButton = null!;
 
     private SaveLoadSystem<TestData> _saveLoadSystem = null!;

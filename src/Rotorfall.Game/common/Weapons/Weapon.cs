@@ -6,6 +6,7 @@ namespace Weapons;
 /// <summary>A gun: its damage per shot, and the reload that spaces its shots.</summary>
 public abstract class Weapon : Behaviour
 {
+    // Hit points one shot takes.
     internal float _damage;
 
     protected bool IsReloaded = true;

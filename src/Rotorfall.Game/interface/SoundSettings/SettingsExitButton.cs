@@ -5,6 +5,7 @@ namespace SoundSettingsView;
 /// <summary>The settings panel's exit button: a click hides the panel.</summary>
 public sealed class SettingsExitButton : Behaviour
 {
+    // The settings panel it closes.
     internal ViewPanel _settingsView = null!;
 
     private InterfaceButton _button = null!;

@@ -8,6 +8,7 @@ namespace SoundSettingsView;
 /// </summary>
 public sealed class SettingsOpenButton : Behaviour
 {
+    // The settings panel it opens; its controls load their saved state.
     internal ViewPanel _settingParent = null!;
 
     private InterfaceButton _settingsButton = null!;

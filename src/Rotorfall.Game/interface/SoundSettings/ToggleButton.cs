@@ -20,9 +20,13 @@ public sealed class ToggleButton : Behaviour, ISaveSettingInstallable
     private const float OnValue = 1f;
     private const float OffValue = 0f;
 
+    // Picture shown while off.
     internal ViewPanel _toggleOffView = null!;
+    // Picture shown while on.
     internal ViewPanel _toggleOnView = null!;
+    // The game's mixer.
     internal AudioMixer _audioMixer = null!;
+    // Mixer groups switched together; each is saved under its name.
     internal List<NameVolume> _nameVolumes = new();
 
     private InterfaceButton _button = null!;

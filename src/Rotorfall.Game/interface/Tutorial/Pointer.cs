@@ -11,9 +11,13 @@ public sealed class Pointer : Behaviour
 {
     public const string ThumbDown = "ThumbDown";
 
+    // The hand's animation.
     internal AnimationController _animator = null!;
+    // Screen pixels from the pointer to the graphic.
     internal Vector3 _fingerOffset;
+    // Screen pixels kept free at the left and right edges.
     internal float _screenWidthOffset;
+    // Screen pixels kept free at the bottom and top edges.
     internal float _screenHeightOffset;
 
     protected override void OnFrame()

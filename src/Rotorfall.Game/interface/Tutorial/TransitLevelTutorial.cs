@@ -5,6 +5,7 @@ public sealed class TransitLevelTutorial : Behaviour
 {
     public const string CLICK_TUTOR_TRANSIT_LEVEL = "CLICK_TUTOR_TRANSIT_LEVEL";
 
+    // The pointing finger, shown with the hint.
     internal SceneObject _finger = null!;
 
     public void Show()

@@ -13,8 +13,11 @@ public sealed class TutorialView : Behaviour
 {
     private const string Shown = "true";
 
+    // The pointing finger graphic.
     internal Placement _finger = null!;
+    // The node above the dark layer that the lesson's button is lifted under.
     internal Placement _uiParent = null!;
+    // The dark layer, shown exactly while a lesson runs.
     internal ViewPanel _background = null!;
 
     /// <summary>Raised when a lesson starts.</summary>

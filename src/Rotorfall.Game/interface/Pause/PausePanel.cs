@@ -1,0 +1,89 @@
+using Rotorfall.Host;
+using SoundSettingsView;
+
+namespace PauseMenu;
+
+/// <summary>
+/// The pause: Escape, or the window losing focus, stops game time and shows the panel (resume, the sound
+/// toggles, quit); Escape again or resume gives back the time scale that was set when it paused, so a
+/// tutorial's freeze outlives the pause. While paused the game sees the finger lifted, so a click on the
+/// panel never fires a gun behind it. It lives on an object kept across loads and so serves every scene.
+/// </summary>
+public sealed class PausePanel : Behaviour
+{
+    // The panel shown while paused, hidden otherwise.
+    internal ViewPanel _panel = null!;
+    // Closes the panel and gives the game its time back.
+    internal InterfaceButton _resumeButton = null!;
+    // Ends the game as closing the window does.
+    internal InterfaceButton _quitButton = null!;
+
+    private readonly List<ISaveSettingInstallable> _settings = new();
+    private float _timeScaleBefore = 1f;
+
+    public bool IsPaused { get; private set; }
+
+    protected override void OnCreate() => _panel.DisableView();
+
+    protected override void OnActivate()
+    {
+        _resumeButton.Clicked += Resume;
+        _quitButton.Clicked += Quit;
+    }
+
+    protected override void OnDeactivate()
+    {
+        _resumeButton.Clicked -= Resume;
+        _quitButton.Clicked -= Quit;
+    }
+
+    protected override void OnFrame()
+    {
+        if (Host.Focus.WasLostThisFrame) Pause();
+        else if (Host.Keyboard.WasPressedThisFrame(Key.Escape) && !Host.Interface.KeyboardTaken)
+        {
+            if (IsPaused) Resume();
+            else Pause();
+        }
+    }
+
+    public void Pause()
+    {
+        if (IsPaused) return;
+        IsPaused = true;
+        _timeScaleBefore = Host.Time.TimeScale;
+        Host.Time.TimeScale = 0f;
+        Host.Pointer.Captured = true;
+        // The scene's own settings panel may have changed the sound since the last pause.
+        ReloadSettings(_panel.SceneObject);
+        _panel.EnableView();
+        Host.Log.Line("game paused");
+    }
+
+    public void Resume()
+    {
+        if (!IsPaused) return;
+        IsPaused = false;
+        Host.Time.TimeScale = _timeScaleBefore;
+        Host.Pointer.Captured = false;
+        _panel.DisableView();
+        // Sound toggled here shows in the scene's own settings panel too.
+        foreach (var scene in Host.Scenes.Loaded)
+            foreach (var root in scene.RootObjects)
+                ReloadSettings(root);
+        Host.Log.Line("game resumed");
+    }
+
+    public void Quit()
+    {
+        Host.Log.Line("quit from the pause panel");
+        Host.RequestQuit();
+    }
+
+    private void ReloadSettings(SceneObject root)
+    {
+        _settings.Clear();
+        root.GetBehavioursInChildren(_settings, includeInactive: true);
+        foreach (var control in _settings) control.Init();
+    }
+}

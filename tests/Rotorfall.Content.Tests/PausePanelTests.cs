@@ -1,0 +1,89 @@
+using System.Numerics;
+using FirstPersonShoot;
+using PauseMenu;
+using Rotorfall.Host;
+using Rotorfall.Host.Testing;
+using SoundSettingsView;
+
+namespace Rotorfall.Content.Tests;
+
+public class PausePanelTests
+{
+    private static TestHost Start(string scene)
+    {
+        var test = new TestHost();
+        GameContent.Install(test.Host);
+        GameLaunch.Start(test.Host, scene);
+        test.Steps(2);
+        return test;
+    }
+
+    private static void Press(TestHost test, Key key)
+    {
+        test.PressKey(key);
+        test.Step();
+    }
+
+    private static void HoldFire(TestHost test, Vector2 aim, int frames)
+    {
+        test.Host.Pointer.Feed(new PointerState(aim, true, true, false));
+        test.Step();
+        for (var i = 0; i < frames; i++)
+        {
+            test.Host.Pointer.Feed(new PointerState(aim, true, false, false));
+            test.Step();
+        }
+        test.PointerUp(aim);
+        test.Step();
+    }
+
+    [Fact]
+    public void APausedRangeHoldsTheHordeAndAFingerOnThePanelFiresNoShot()
+    {
+        using var test = Start("DefenceRange");
+        var heat = SceneLookup.Find<Overheat>(test, "Gun");
+        test.StepSeconds(20f);
+        var aim = new Vector2(540, 1000);
+
+        Press(test, Key.Escape);
+        Assert.True(test.Host.FindBehaviour<PausePanel>()!.IsPaused);
+        HoldFire(test, aim, 60);
+        Assert.Equal(0f, heat.CurrentOverheat);
+
+        Press(test, Key.Escape);
+        HoldFire(test, aim, 60);
+        Assert.True(heat.CurrentOverheat > 0f, "the gun did not fire once resumed");
+    }
+
+    [Fact]
+    public void MusicSwitchedOffInThePauseShowsInTheScenesOwnSettings()
+    {
+        using var test = Start("FirstPersonScene");
+        Press(test, Key.Escape);
+        SceneLookup.Tap(test, "PauseMusicToggle");
+        Assert.Equal(0f, test.Host.Settings.GetFloat("Music", -1f));
+        SceneLookup.Tap(test, "ResumeButton");
+        Assert.False(test.Host.FindBehaviour<PausePanel>()!.IsPaused);
+
+        SceneLookup.Tap(test, "SettingsButton");
+        var sceneMusic = SceneLookup.Find<ToggleButton>(test, "MusicToggle");
+        Assert.False(sceneMusic.IsEnabled);
+        SceneLookup.Tap(test, "MusicToggle");
+        Assert.Equal(1f, test.Host.Settings.GetFloat("Music", -1f));
+    }
+
+    [Fact]
+    public void SpacePressesTheScreensMainButton_ButWhilePausedItResumesInstead()
+    {
+        using var test = Start("FirstEntryScene");
+        Press(test, Key.Escape);
+        Press(test, Key.Space);
+        test.Steps(2);
+        Assert.Equal("FirstEntryScene", test.Host.Scenes.ActiveScene!.Name);
+        Assert.False(test.Host.FindBehaviour<PausePanel>()!.IsPaused);
+
+        Press(test, Key.Space);
+        test.Steps(2);
+        Assert.Equal("TransitionScene", test.Host.Scenes.ActiveScene!.Name);
+    }
+}
