@@ -95,6 +95,23 @@ public class PausePanelTests
     }
 
     [Fact]
+    public void APauseEndsTheEditOfAFieldUnderIt_SoKeysTypedWhilePausedGoNowhere()
+    {
+        using var game = new PausedGame();
+        var field = game.F.Host.CreateObject("Field").AddBehaviour<InputField>();
+        field.Focus();
+        game.F.Test.Type("ab");
+        game.F.Host.Focus.Feed(false);
+        game.F.Test.Step();
+        Assert.True(game.Pause.IsPaused);
+        Assert.False(field.IsFocused);
+        game.F.Test.Type("cd");
+        game.Escape();
+        Assert.False(game.Pause.IsPaused);
+        Assert.Equal("ab", field.Text);
+    }
+
+    [Fact]
     public void EscapeThatEndsAnEditPausesNothing()
     {
         using var game = new PausedGame();

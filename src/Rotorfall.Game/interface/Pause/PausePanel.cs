@@ -54,6 +54,8 @@ public sealed class PausePanel : Behaviour
         _timeScaleBefore = Host.Time.TimeScale;
         Host.Time.TimeScale = 0f;
         Host.Pointer.Captured = true;
+        // A field under the panel must not go on taking keys, as a click elsewhere would end its edit.
+        Host.Interface.Focused?.EndEdit();
         // The scene's own settings panel may have changed the sound since the last pause.
         ReloadSettings(_panel.SceneObject);
         _panel.EnableView();
