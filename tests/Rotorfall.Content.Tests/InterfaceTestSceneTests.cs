@@ -31,4 +31,28 @@ public class InterfaceTestSceneTests
         test.Step();
         Assert.Equal("Call sign: NIGHTHAWS", status.Text);
     }
+
+    [Fact]
+    public void KeysPressTheButtons_ButASpaceTypedIntoTheFieldStaysThere()
+    {
+        using var test = SceneLookup.Open("InterfaceTest");
+        var status = SceneLookup.Find<TextLabel>(test, "Status");
+        var field = SceneLookup.Find<InputField>(test, "CallSign");
+        string Press(Key key, string typed = "")
+        {
+            test.PressKey(key);
+            test.Type(typed);
+            test.Step();
+            return status.Text;
+        }
+
+        Assert.True(field.IsFocused);
+        Press(Key.Space, " ");
+        Assert.Equal("NIGHTHAWK ", field.Text);
+        Assert.Equal("Call sign: NIGHTHAWK ", Press(Key.Enter));
+        Assert.Equal("Take-off ordered (1)", Press(Key.Space, " "));
+        Assert.Equal("Rotor upgraded", Press(Key.Digit1));
+        Press(Key.Space);
+        Assert.Equal("Take-off ordered (2)", Press(Key.Digit2));
+    }
 }

@@ -47,8 +47,11 @@ public class PausePanelTests
 
         Press(test, Key.Escape);
         Assert.True(test.Host.FindBehaviour<PausePanel>()!.IsPaused);
+        var walker = test.Host.FindBehaviour<Enemy>()!;
+        var at = walker.Placement.Position;
         HoldFire(test, aim, 60);
         Assert.Equal(0f, heat.CurrentOverheat);
+        Assert.Equal(at, walker.Placement.Position);
 
         Press(test, Key.Escape);
         HoldFire(test, aim, 60);

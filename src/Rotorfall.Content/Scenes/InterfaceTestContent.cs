@@ -68,8 +68,11 @@ internal static class InterfaceTestContent
         var upgrade = AnchoredKit.SpriteButton(p, "Upgrade", bottom, bottom, new Vector2(-196, 110), new Vector2(368, 120), Palette.Toxic);
         AnchoredKit.Label(upgrade.SceneObject, "Caption", new Vector2(0.5f, 0.5f), new Vector2(0, 6), new Vector2(340, 90), "UPGRADE", 48, Palette.ButtonText);
         driver._upgrade = upgrade;
+        // As the helicopter level's upgrade buttons: 1, 2, 3, and a locked one ignores its key.
+        KeyShortcut.Attach(upgrade, Key.Digit1);
         var locked = AnchoredKit.SpriteButton(p, "Locked", bottom, bottom, new Vector2(196, 110), new Vector2(368, 120), Palette.Sky);
         locked.Interactable = false;
+        KeyShortcut.Attach(locked, Key.Digit2);
         AnchoredKit.Label(locked.SceneObject, "Caption", new Vector2(0.5f, 0.5f), new Vector2(0, 6), new Vector2(340, 90), "LOCKED", 48, Palette.ButtonText.WithAlpha(0.55f));
 
         driver._status = AnchoredKit.Label(p, "Status", new Vector2(0.5f, 0f), new Vector2(0, 44), new Vector2(860, 44), "Tap, type, toggle", 30, Palette.TextDim);

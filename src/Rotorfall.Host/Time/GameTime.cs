@@ -1,8 +1,8 @@
 namespace Rotorfall.Host;
 
 /// <summary>
-/// The frame clock. Game time advances by the frame time × the time scale; nothing in the game
-/// counts unscaled time. An overlong frame (a hitch, a debugger pause) is clamped to
+/// The frame clock. Game time advances by the frame time × the time scale, and not at all while
+/// paused; nothing in the game counts unscaled time. An overlong frame (a hitch, a debugger pause) is clamped to
 /// <see cref="MaximumFrameTime"/> so the world never jumps.
 /// </summary>
 public sealed class GameTime
@@ -14,7 +14,7 @@ public sealed class GameTime
     /// <summary>The length of the current frame in real seconds, after the clamp.</summary>
     public float FrameTime { get; private set; }
 
-    /// <summary>The game time that passed during this frame: frame time × time scale.</summary>
+    /// <summary>The game time that passed during this frame: frame time × time scale, or 0 while paused.</summary>
     public float DeltaTime { get; private set; }
 
     /// <summary>Game time since the host started, in seconds.</summary>
@@ -35,6 +35,12 @@ public sealed class GameTime
         }
     }
 
+    /// <summary>
+    /// The player's pause: game time stops whatever the time scale, which stays as it was set (a
+    /// tutorial's freeze holds through a pause, and one set during the pause holds after it).
+    /// </summary>
+    public bool Paused { get; set; }
+
     /// <summary>The frame rate the game asked for; the desktop honours it. -1: as fast as possible.</summary>
     public int TargetFrameRate { get; set; } = -1;
 
@@ -42,7 +48,7 @@ public sealed class GameTime
     {
         if (float.IsNaN(frameSeconds) || frameSeconds < 0) frameSeconds = 0;
         FrameTime = MathF.Min(frameSeconds, MaximumFrameTime);
-        DeltaTime = FrameTime * _timeScale;
+        DeltaTime = Paused ? 0f : FrameTime * _timeScale;
         GameTimeExact += DeltaTime;
         FrameCount++;
     }

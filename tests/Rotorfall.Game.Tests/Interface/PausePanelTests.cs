@@ -46,24 +46,47 @@ public class PausePanelTests
     [InlineData(1f)]
     [InlineData(0f)] // a tutorial overlay froze the game
     [InlineData(0.5f)]
-    public void EscapePausesAndEscapeOrResumeGivesBackTheTimeScaleItHad(float before)
+    public void EscapePausesGameTime_AndEscapeOrResumeLetsItRunAtTheTimeScaleItHad(float scale)
     {
         using var game = new PausedGame();
         Assert.False(game.Panel.IsActive);
-        game.F.Host.Time.TimeScale = before;
+        var time = game.F.Host.Time;
+        time.TimeScale = scale;
 
         game.Escape();
         Assert.True(game.Pause.IsPaused);
         Assert.True(game.Panel.IsActive);
-        Assert.Equal(0f, game.F.Host.Time.TimeScale);
         Assert.True(game.F.Host.Pointer.Captured);
+        var frozenAt = time.GameTimeExact;
+        game.F.Test.Steps(10);
+        Assert.Equal(frozenAt, time.GameTimeExact);
+        Assert.Equal(scale, time.TimeScale);
 
         game.Escape();
-        Assert.Equal((false, false, before, false), (game.Pause.IsPaused, game.Panel.IsActive, game.F.Host.Time.TimeScale, game.F.Host.Pointer.Captured));
+        Assert.Equal((false, false, false), (game.Pause.IsPaused, game.Panel.IsActive, game.F.Host.Pointer.Captured));
+        game.F.Test.Step(0.1f);
+        Assert.Equal(0.1 * scale, time.GameTimeExact - frozenAt, 5);
 
         game.Escape();
         game.Resume.Click();
-        Assert.Equal((false, before), (game.Pause.IsPaused, game.F.Host.Time.TimeScale));
+        Assert.False(game.Pause.IsPaused);
+        Assert.False(time.Paused);
+    }
+
+    [Fact]
+    public void ATutorialThatFreezesOrFreesTheGameDuringThePauseHoldsAfterIt()
+    {
+        using var game = new PausedGame();
+        game.Escape();
+        game.F.Host.Time.TimeScale = 0f;
+        game.Escape();
+        Assert.Equal(0f, game.F.Host.Time.TimeScale);
+
+        game.Escape();
+        game.F.Host.Time.TimeScale = 1f;
+        game.Resume.Click();
+        game.F.Test.Step(0.1f);
+        Assert.Equal(0.1f, game.F.Host.Time.DeltaTime, 5);
     }
 
     [Fact]
@@ -92,6 +115,23 @@ public class PausePanelTests
         Assert.False(game.F.Host.QuitRequested);
         game.Quit.Click();
         Assert.True(game.F.Host.QuitRequested);
+    }
+
+    [Fact]
+    public void APauseEndsTheEditOfAFieldUnderIt_SoKeysTypedWhilePausedGoNowhere()
+    {
+        using var game = new PausedGame();
+        var field = game.F.Host.CreateObject("Field").AddBehaviour<InputField>();
+        field.Focus();
+        game.F.Test.Type("ab");
+        game.F.Host.Focus.Feed(false);
+        game.F.Test.Step();
+        Assert.True(game.Pause.IsPaused);
+        Assert.False(field.IsFocused);
+        game.F.Test.Type("cd");
+        game.Escape();
+        Assert.False(game.Pause.IsPaused);
+        Assert.Equal("ab", field.Text);
     }
 
     [Fact]

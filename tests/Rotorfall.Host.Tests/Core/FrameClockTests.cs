@@ -19,6 +19,21 @@ public class FrameClockTests
     }
 
     [Fact]
+    public void APauseStopsGameTimeButNotFrameTime_AndLeavesTheScaleAlone()
+    {
+        using var f = new HostFixture();
+        f.Host.Time.TimeScale = 0.5f;
+        f.Host.Time.Paused = true;
+        var start = f.Host.Time.GameTimeExact;
+        f.Test.Step(0.05f);
+        Assert.Equal((0f, 0.05f, 0.5f), (f.Host.Time.DeltaTime, f.Host.Time.FrameTime, f.Host.Time.TimeScale));
+        Assert.Equal(start, f.Host.Time.GameTimeExact);
+        f.Host.Time.Paused = false;
+        f.Test.Step(0.05f);
+        Assert.Equal(0.025f, f.Host.Time.DeltaTime, 6);
+    }
+
+    [Fact]
     public void TwoHostsShareNothing()
     {
         using var a = new HostFixture();

@@ -5,8 +5,8 @@ namespace PauseMenu;
 
 /// <summary>
 /// The pause: Escape, or the window losing focus, stops game time and shows the panel (resume, the sound
-/// toggles, quit); Escape again or resume gives back the time scale that was set when it paused, so a
-/// tutorial's freeze outlives the pause. While paused the game sees the finger lifted, so a click on the
+/// toggles, quit); Escape again or resume lets time run again. It leaves the time scale alone, so a
+/// tutorial's freeze holds through it. While paused the game sees the finger lifted, so a click on the
 /// panel never fires a gun behind it. It lives on an object kept across loads and so serves every scene.
 /// </summary>
 public sealed class PausePanel : Behaviour
@@ -19,7 +19,6 @@ public sealed class PausePanel : Behaviour
     internal InterfaceButton _quitButton = null!;
 
     private readonly List<ISaveSettingInstallable> _settings = new();
-    private float _timeScaleBefore = 1f;
 
     public bool IsPaused { get; private set; }
 
@@ -51,9 +50,10 @@ public sealed class PausePanel : Behaviour
     {
         if (IsPaused) return;
         IsPaused = true;
-        _timeScaleBefore = Host.Time.TimeScale;
-        Host.Time.TimeScale = 0f;
+        Host.Time.Paused = true;
         Host.Pointer.Captured = true;
+        // A field under the panel must not go on taking keys, as a click elsewhere would end its edit.
+        Host.Interface.Focused?.EndEdit();
         // The scene's own settings panel may have changed the sound since the last pause.
         ReloadSettings(_panel.SceneObject);
         _panel.EnableView();
@@ -64,7 +64,7 @@ public sealed class PausePanel : Behaviour
     {
         if (!IsPaused) return;
         IsPaused = false;
-        Host.Time.TimeScale = _timeScaleBefore;
+        Host.Time.Paused = false;
         Host.Pointer.Captured = false;
         _panel.DisableView();
         // Sound toggled here shows in the scene's own settings panel too.
