@@ -4,6 +4,7 @@ using Rotorfall.Content.Effects;
 using Rotorfall.Content.Town;
 using Rotorfall.Content.Zombies;
 using Rotorfall.Host;
+using ThirdPersonShoot;
 
 namespace Rotorfall.Content.HelicopterLevel.Districts;
 
@@ -150,6 +151,7 @@ internal static class DistrictBuilder
             p.Placement.LocalPosition = new Vector3(site.Style.Path[i].X, FlightHeight, site.Style.Path[i].Y);
             points[i] = p.Placement;
         }
+        pathObject.AddBehaviour<HelicopterPath>()._points = points;
         return points;
     }
 
