@@ -17,7 +17,7 @@ public static class GameContent
         host.Scenes.Register(SceneNames.Initial, InitialSceneContent.Build);
         host.Scenes.Register(SceneNames.Transition, TransitionSceneContent.Build);
         host.Scenes.Register(SceneNames.FirstEntry, StandInScenes.BuildFirstEntry);
-        host.Scenes.Register(SceneNames.ThirdPerson, StandInScenes.BuildThirdPerson);
+        host.Scenes.Register(SceneNames.ThirdPerson, HelicopterLevel.ThirdPersonSceneContent.Build);
         host.Scenes.Register(SceneNames.FirstPerson, StandInScenes.BuildFirstPerson);
         host.Scenes.Register(SceneNames.InterfaceTest, InterfaceTestContent.Build);
         host.Scenes.Register(SceneNames.SaveLoadExample, SaveLoadExampleContent.Build);

@@ -46,6 +46,9 @@ internal static class DistrictBuilder
             }
         }
         style.Streets(site);
+        // Houses and stands are placed by the kit directly; they too stay out of the guns' search.
+        DistrictSite.Quiet(site.Props);
+        foreach (var obstacle in site.Props.GetBehavioursInChildren<InteractableObstacle>()) obstacle.GetBehaviour<Collider>()!.Enabled = true;
         InteractionPoints(site);
 
         site.Navigation.AddRectangle(new Vector2(-HalfSize, -HalfSize), new Vector2(HalfSize, HalfSize), 0f);
@@ -91,6 +94,8 @@ internal static class DistrictBuilder
         var floor = site.Scene.CreateObject("Floor", site.Root).AddBehaviour<BoxCollider>();
         floor.Size = new Vector3(4f * HalfSize, 0.2f, 4f * HalfSize);
         floor.Centre = new Vector3(0f, -0.1f, 0f);
+        // Bullets that miss burst on the street.
+        floor.SceneObject.AddBehaviour<ParticleGround>();
         var length = 2f * HalfSize + 40f;
         foreach (var line in StreetLines)
         {

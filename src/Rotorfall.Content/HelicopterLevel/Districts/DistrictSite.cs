@@ -45,6 +45,7 @@ internal sealed class DistrictSite
     {
         var b = TownKit.Building(Scene, Props, Random, at, Rotations.FromEulerDegrees(0f, yaw, 0f), footprint, height, walls, litShare);
         Block(at, new Vector3(footprint.X, height, footprint.Y), yaw);
+        Quiet(b);
         return b;
     }
 
@@ -110,8 +111,20 @@ internal sealed class DistrictSite
     public SceneObject Part(string name, Mesh mesh, Colour colour, Vector3 at, Vector3 scale) =>
         TownKit.Part(Scene, Props, name, mesh, colour, at, scale).SceneObject;
 
-    private static SceneObject Mark(SceneObject o, InteractionType? interaction) =>
-        interaction is { } kind ? TownProps.Interactable(o, kind) : o;
+    // Only what zombies use keeps its collider: the helicopter's guns search a sphere of
+    // colliders round them, and walls and plain props would only crowd the zombies out of it.
+    private static SceneObject Mark(SceneObject o, InteractionType? interaction)
+    {
+        if (interaction is { } kind) return TownProps.Interactable(o, kind);
+        Quiet(o);
+        return o;
+    }
+
+    /// <summary>Leaves a thing to the eye and the walkers' map only: no collider in the world.</summary>
+    public static void Quiet(SceneObject o)
+    {
+        foreach (var collider in o.GetBehavioursInChildren<Collider>()) collider.Enabled = false;
+    }
 
     private static readonly Colour[] VictimClothes =
         { Colour.FromHex("#3d8fd6"), Colour.FromHex("#e8c547"), Colour.FromHex("#d65a4a"), Colour.FromHex("#f2f2f2") };
