@@ -37,7 +37,6 @@ internal static class HelicopterLevelInterface
     {
         var hud = InterfaceKit.Canvas(scene, "LevelCanvas", sortOrder: 0);
         var hudGroup = hud.AddBehaviour<PanelGroup>();
-        hudGroup.BlocksClicks = false;
         var markerLayer = hud.CreateChild("Markers");
         var wallet = Wallet(scene, hud);
         var views = UpgradePanel(scene, hud, out var upgrades);

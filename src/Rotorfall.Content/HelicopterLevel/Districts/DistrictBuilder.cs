@@ -48,7 +48,7 @@ internal static class DistrictBuilder
         style.Streets(site);
         // Houses and stands are placed by the kit directly; they too stay out of the guns' search.
         DistrictSite.Quiet(site.Props);
-        foreach (var obstacle in site.Props.GetBehavioursInChildren<InteractableObstacle>()) obstacle.GetBehaviour<Collider>()!.Enabled = true;
+        foreach (var obstacle in site.Props.GetBehavioursInChildren<InteractableObstacle>(includeInactive: true)) obstacle.GetBehaviour<Collider>()!.Enabled = true;
         InteractionPoints(site);
 
         site.Navigation.AddRectangle(new Vector2(-HalfSize, -HalfSize), new Vector2(HalfSize, HalfSize), 0f);
@@ -64,7 +64,7 @@ internal static class DistrictBuilder
 
         var baseObject = site.Scene.CreateObject("EnemyBase", root);
         var enemyBase = baseObject.AddBehaviour<EnemyBase>();
-        enemyBase._enemySpawners = spawners.GetBehavioursInChildren<EnemySpawner>().ToArray();
+        enemyBase._enemySpawners = spawners.GetBehavioursInChildren<EnemySpawner>(includeInactive: true).ToArray();
         enemyBase._chaserSpawner = chase;
         enemyBase._targetFollowSpawner = follow;
         // Markers stay clear of the wallet and the upgrade panel.

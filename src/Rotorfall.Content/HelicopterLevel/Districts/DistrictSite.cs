@@ -123,7 +123,7 @@ internal sealed class DistrictSite
     /// <summary>Leaves a thing to the eye and the walkers' map only: no collider in the world.</summary>
     public static void Quiet(SceneObject o)
     {
-        foreach (var collider in o.GetBehavioursInChildren<Collider>()) collider.Enabled = false;
+        foreach (var collider in o.GetBehavioursInChildren<Collider>(includeInactive: true)) collider.Enabled = false;
     }
 
     private static readonly Colour[] VictimClothes =
