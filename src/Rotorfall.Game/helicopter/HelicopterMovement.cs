@@ -33,7 +33,7 @@ public sealed class HelicopterMovement : Behaviour
     internal int CurrentNumberPoint
     {
         get => Host.Shared.Get<SharedPoint>().Index;
-        private set => Host.Shared.Get<SharedPoint>().Index = value;
+        set => Host.Shared.Get<SharedPoint>().Index = value;
     }
 
     protected override void OnCreate() => _navMeshAgent = GetBehaviour<NavigationAgent>()!;
@@ -64,9 +64,9 @@ public sealed class HelicopterMovement : Behaviour
         var point = Sample(_pointsToMove[CurrentNumberPoint].Position);
         _navMeshAgent.SetDestination(point);
         var destination = point.With(y: Placement.Position.Y);
-        // A transit that starts already on its point, around a point that takes no time, would
-        // start the next transit inside this one: that waits a frame, so a path whose points all
-        // lie under the helicopter never recurses without end.
+        // An arrival at once, then a stay that takes no time, would start the next transit inside
+        // this one: that one waits a frame, so a path whose points all lie under the helicopter
+        // goes one point a frame instead of recursing without end.
         var nested = _startingTransit;
         _startingTransit = true;
         try
@@ -83,7 +83,16 @@ public sealed class HelicopterMovement : Behaviour
     {
         if (waitFirst) yield return Wait.NextFrame;
         while (Placement.Position.DistanceTo(destinationPoint) > MinDistance) yield return Wait.NextFrame;
-        StartFlyInsidePoint();
+        var nested = _startingTransit;
+        _startingTransit = true;
+        try
+        {
+            StartFlyInsidePoint();
+        }
+        finally
+        {
+            _startingTransit = nested;
+        }
     }
 
     internal void StartFlyInsidePoint()
