@@ -89,6 +89,7 @@ public class GameFlowTests
             using (var first = StartedGame(folder))
             {
                 first.Host.Settings.SetInt(LevelLoadPrefs.ThirdPersonLevelIndex, 0);
+                first.Host.Settings.SetString("LEVEL_START_TUTOR", "true");
             }
             using var second = StartedGame(folder);
             WaitForScene(second, "ThirdPersonScene");

@@ -158,7 +158,8 @@ internal static class HelicopterLevelInterface
         var face = InterfaceKit.Image(slot, "LevelStartButton", new Vector2(540, StartY), new Vector2(480, 140), SpriteNames.Button, Palette.Toxic);
         face.CatchesClicks = true;
         var o = face.SceneObject;
-        o.AddBehaviour<InterfaceButton>();
+        // Locked until the level is wired and its countdown says otherwise.
+        o.AddBehaviour<InterfaceButton>().Interactable = false;
         var text = InterfaceKit.Label(o, "TimerText", new Vector2(540, StartY + 2f), new Vector2(440, 110), "", 64, Palette.ButtonText);
         var animator = o.AddBehaviour<AnimationController>();
         animator.Graph = CharacterGraphs.Button;

@@ -40,6 +40,8 @@ internal static class ThirdPersonSceneContent
         SoundSettingsPanel.Add(scene);
         var loadingCanvas = InterfaceKit.Canvas(scene, "LoadingCanvas", sortOrder: 60);
         var loading = TransitionSceneContent.BuildMapView(loadingCanvas);
+        // While the map covers the level, nothing under it can be pressed.
+        loading.SceneObject.FindChild("Map")!.GetBehaviour<InterfaceImage>()!.CatchesClicks = true;
 
         var cameraSwitch = scene.CreateObject("CameraSwitch").AddBehaviour<CameraSwitch>();
         cameraSwitch._followCamera = follow;
