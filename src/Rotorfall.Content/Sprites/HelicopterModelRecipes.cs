@@ -22,13 +22,15 @@ internal static class HelicopterModelRecipes
 
     private static SpriteRecipe Draw(int index, HelicopterLook look, int sidePods, bool laser)
     {
-        // Bigger models fill more of the picture, so the step up shows at a glance.
-        var s = 28f + index * 5f;
-        var c = new Vector2(Width * 0.56f, Height * 0.46f);
-        Vector2 P(float x, float y) => c + new Vector2(x, y) * s;
+        // One scale for all: a bigger model fills more of its picture, so the step up shows at a glance.
+        const float s = 52f;
         var (l, h) = (look.Length, look.Height);
+        var back = -(l * 0.5f + look.BoomLength);
+        var front = MathF.Max(l * 0.62f, l * 0.42f + 1.1f);
+        var c = new Vector2(Width * 0.5f - (back + front) * 0.5f * s, Height * 0.5f - (h * 0.275f - 0.3f) * s);
+        Vector2 P(float x, float y) => c + new Vector2(x, y) * s;
         var r = new SpriteRecipe(SpriteNames.HelicopterModel(index), Width, Height)
-            .Ellipse(c.X - 0.8f * s, 26f, (l + look.BoomLength) * 0.55f * s, 12f, 0, Shadow);
+            .Ellipse(Width * 0.5f, 26f, (front - back) * 0.45f * s, 12f, 0, Shadow);
 
         // Skids and struts.
         r = r.Line(P(-l * 0.55f, -h * 0.5f - 0.55f), P(l * 0.6f, -h * 0.5f - 0.55f), 0.16f * s, HelicopterLook.Skid)

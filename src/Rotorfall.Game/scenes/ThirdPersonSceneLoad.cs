@@ -86,7 +86,8 @@ public sealed class ThirdPersonSceneLoad : Behaviour, ISceneLoadHandler<bool>
     {
         if (_tutorialView.IsEnabled)
         {
-            MoveButton(_defaultButtonParent);
+            // Only a button this loader lifted over the lesson has a place to go back to.
+            if (_defaultButtonParent != null) MoveButton(_defaultButtonParent);
             _tutorialView.DisableTutorial();
         }
         _firstPersonSceneLoadButton.ButtonClicked -= OnFirstPersonSceneLoadButtonClickled;
@@ -116,7 +117,7 @@ public sealed class ThirdPersonSceneLoad : Behaviour, ISceneLoadHandler<bool>
     }
 
     // Kept where it shows on screen, so the button sits under the finger above the overlay.
-    private void MoveButton(Placement? parent)
+    private void MoveButton(Placement parent)
     {
         var element = _firstPersonSceneLoadButton.GetBehaviour<InterfaceElement>();
         if (element != null) element.SetParent(parent, keepScreenPlace: true);
