@@ -183,7 +183,7 @@ internal static class HelicopterLevelInterface
         var parent = canvas.CreateChild("TutorialButtons");
         // A ring round the one thing to press, with the instruction above it; it moves with the lesson.
         var finger = background.SceneObject.CreateChild("Finger");
-        var ring = InterfaceKit.Image(finger, "Ring", Vector2.Zero, new Vector2(260, 260), SpriteNames.GaugeRing, Palette.Amber);
+        var ring = InterfaceKit.Image(finger, "Ring", Vector2.Zero, new Vector2(250, 250), null, Palette.Amber with { A = 0.45f }, cornerRadius: 125f);
         ring.Placement.LocalPosition = Vector3.Zero;
         var hint = InterfaceKit.Label(finger, "TutorialHint", Vector2.Zero, new Vector2(900, 100), "TAP HERE!", 70, Palette.Amber, outline: 6);
         hint.OutlineColour = Colour.FromHex("#3b1d00");
@@ -240,9 +240,8 @@ internal static class HelicopterLevelInterface
         var title = InterfaceKit.Label(o, "Title", new Vector2(540, 1380), new Vector2(800, 100), "NEW HELICOPTER!", 76, Palette.Amber, outline: 5);
         title.OutlineColour = Colour.FromHex("#3b1d00");
         var pictures = new SceneObject[models];
-        Colour[] tints = { Colour.White, Colour.FromHex("#9fe0ff"), Colour.FromHex("#ffb3b3") };
         for (var i = 0; i < models; i++)
-            pictures[i] = InterfaceKit.Image(o, $"Helicopter{i}", new Vector2(540, 1130), new Vector2(420, 420), SpriteNames.MapHelicopterFrame(0), tints[i % tints.Length]).SceneObject;
+            pictures[i] = InterfaceKit.Image(o, $"Helicopter{i}", new Vector2(540, 1130), new Vector2(420, 420), Helicopters.HelicopterModels.PictureSprite(i), Colour.White).SceneObject;
         var level = Stat(o, "ValueLevel", 880f, "MODEL");
         var aim = Stat(o, "ValueAim", 790f, "MARKERS");
         var damage = Stat(o, "ValueDamage", 700f, "FIREPOWER");

@@ -83,7 +83,7 @@ internal static class ThirdPersonSceneContent
     }
 
     /// <summary>The helicopter models in the order they are earned.</summary>
-    public static Template<Helicopter>[] HelicopterModels(GameHost host) => Fleet.HelicopterFleet.Templates(host);
+    public static Template<Helicopter>[] HelicopterModels(GameHost host) => Helicopters.HelicopterModels.Templates().ToArray();
 
     private static FollowCamera Camera(Scene scene)
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using EnemyBehavior;
 using Rotorfall.Content.Effects;
+using Rotorfall.Content.HelicopterLevel.Helicopters;
 using Rotorfall.Content.Town;
 using Rotorfall.Content.Zombies;
 using Rotorfall.Host;
@@ -17,13 +18,13 @@ internal static class DistrictBuilder
 {
     /// <summary>Half the side of the square a district covers.</summary>
     public const float HalfSize = 80f;
-    /// <summary>The height the helicopter flies at, clear of every roof.</summary>
-    public const float FlightHeight = 22f;
+    /// <summary>The height the helicopter flies at; every roof and mast stays below it.</summary>
+    public const float FlightHeight = FlightAreas.FlightHeight;
     public const float StreetWidth = 10f;
     /// <summary>The streets run along these lines, both ways.</summary>
     public static readonly float[] StreetLines = { -64f, -32f, 0f, 32f, 64f };
-    /// <summary>The flight surface is the helicopter's own area; walkers keep to area 0 below.</summary>
-    public const int FlightArea = 1;
+    /// <summary>The flight surface is the helicopter's own area; walkers keep to the ground below.</summary>
+    public const int FlightArea = FlightAreas.Flight;
 
     private const float BlockSize = 32f - StreetWidth;
 
@@ -51,8 +52,8 @@ internal static class DistrictBuilder
         foreach (var obstacle in site.Props.GetBehavioursInChildren<InteractableObstacle>(includeInactive: true)) obstacle.GetBehaviour<Collider>()!.Enabled = true;
         InteractionPoints(site);
 
-        site.Navigation.AddRectangle(new Vector2(-HalfSize, -HalfSize), new Vector2(HalfSize, HalfSize), 0f);
-        site.Navigation.AddRectangle(new Vector2(-HalfSize + 8f, -HalfSize + 8f), new Vector2(HalfSize - 8f, HalfSize - 8f), FlightHeight, FlightArea, agentRadius: 1.5f);
+        site.Navigation.AddRectangle(new Vector2(-HalfSize, -HalfSize), new Vector2(HalfSize, HalfSize), 0f, FlightAreas.Ground);
+        site.Navigation.AddRectangle(new Vector2(-HalfSize + 8f, -HalfSize + 8f), new Vector2(HalfSize - 8f, HalfSize - 8f), FlightHeight, FlightArea, agentRadius: FlightAreas.FlightRadius);
         host.Navigation.SetMesh(site.Navigation.Build(), site.Scene);
 
         var path = Path(site);

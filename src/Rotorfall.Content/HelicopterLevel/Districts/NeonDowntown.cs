@@ -66,7 +66,7 @@ internal static class NeonDowntown
         var nearCentre = MathF.Abs(c.X) < 20f && MathF.Abs(c.Y) < 20f;
         foreach (var dx in new[] { -5.5f, 5.5f })
         {
-            var height = nearCentre ? site.Range(15f, 19f) : site.Range(9f, 15f);
+            var height = nearCentre ? site.Range(13f, 15.5f) : site.Range(8f, 13f);
             var tower = at + new Vector3(dx, 0f, 0f);
             site.Building(tower, 0f, new Vector2(9f, 20f), height, site.Pick(Walls), 0.55f);
             site.Part("RoofBox", Mesh.Box, Colour.FromHex("#2b2e36"), tower + new Vector3(site.Range(-2f, 2f), height + 1f, site.Range(-5f, 5f)), new Vector3(2.5f, 1.5f, 2.5f));
