@@ -111,12 +111,15 @@ internal static class HelicopterLevelInterface
         var o = face.SceneObject;
         var button = o.AddBehaviour<InterfaceButton>();
         InterfaceKit.Image(o, "Icon", new Vector2(x, PanelY + 78f), new Vector2(86, 86), icon, accent);
-        var caption = InterfaceKit.Label(o, "Title", new Vector2(x, PanelY + 16f), new Vector2(300, 50), title, 40, Palette.ButtonText);
+        // Captions white with a dark edge: the panel tints the face and the text alike, and both must read.
+        var caption = InterfaceKit.Label(o, "Title", new Vector2(x, PanelY + 16f), new Vector2(300, 50), title, 40, Colour.White, outline: 4);
+        caption.OutlineColour = Colour.FromHex("#1b2434");
         var cells = o.CreateChild("Levels");
         cells.Placement.Position = new Vector3(x, PanelY - 38f, 0f);
         var priceRow = o.CreateChild("PriceRow");
         InterfaceKit.Image(priceRow, "PriceCoin", new Vector2(x - 70f, PanelY - 100f), new Vector2(52, 52), SpriteNames.IconCoin, Colour.White);
-        var price = InterfaceKit.Label(priceRow, "Price", new Vector2(x + 20f, PanelY - 100f), new Vector2(180, 60), "0", 50, Palette.ButtonText, TextAlignment.Centre);
+        var price = InterfaceKit.Label(priceRow, "Price", new Vector2(x + 20f, PanelY - 100f), new Vector2(180, 60), "0", 52, Colour.White, TextAlignment.Centre, outline: 4);
+        price.OutlineColour = Colour.FromHex("#1b2434");
         o.SetActive(false);
         var view = o.AddBehaviour<UpgradeView>();
         view._upgradeType = type;
@@ -127,9 +130,9 @@ internal static class HelicopterLevelInterface
         view._barPartPrefab = LevelCell;
         view._barPartsContainer = cells.Placement;
         view._upgradeEffect = Effects.EffectTemplates.Sparks;
-        view._disabledTextColor = Colour.FromHex("#5d6676");
-        view._disabledAbilityTextColor = Colour.FromHex("#5d6676");
-        view._disabledBackgroundColor = Colour.FromHex("#8b93a1");
+        view._disabledTextColor = Colour.FromHex("#aab2bf");
+        view._disabledAbilityTextColor = Colour.FromHex("#aab2bf");
+        view._disabledBackgroundColor = Colour.FromHex("#4a5263");
         o.AddBehaviour<ClickSound>();
         o.SetActive(true);
         return view;

@@ -50,9 +50,9 @@ internal static class ZombieFamily
     }
 
     /// <summary>
-    /// A street zombie, stored inactive for the pools. Its tree: now and then pick an obstacle in
-    /// reach, walk to it and eat or attack it a while; otherwise walk to a random reachable point
-    /// and stand a moment. Death stops the tree where it is and the body falls before the pool
+    /// A street zombie, stored inactive for the pools. Its tree: left far behind, go after the
+    /// helicopter; near it, now and then pick an obstacle in reach, walk to it and eat or attack it
+    /// a while, or else walk to a random reachable point and stand a moment. Death stops the tree where it is and the body falls before the pool
     /// takes it back.
     /// </summary>
     public static Template<Enemy> Street(GameHost host) =>
@@ -72,12 +72,13 @@ internal static class ZombieFamily
         var agent = tree.AddVariable("_selfNavMesh", new SharedNavigationAgent(body.Agent));
         tree.Root = new RepeatTask(new SelectorTask
         {
+            new HeadForHelicopter { _enemyAnimation = animation },
             new SequenceTask
             {
                 new SearchInteractableTarget { _target = target, _radius = StreetSearchRadius, _interactionChance = 35, _previousInteractableTarget = previous, _currentObstacle = obstacle },
                 new SetMovementPoint { _target = target, _enemyAnimation = animation, _selfNavMesh = agent },
                 new WaitForDestinationReach { _target = target, _reachDistance = 0.6f, _currentObstacle = obstacle, _enemyAnimation = animation, _selfNavMesh = agent },
-                new LingerTask { _least = 3f, _most = 7f },
+                new LingerTask { _least = 2.5f, _most = 5f },
             },
             new SequenceTask
             {

@@ -85,9 +85,14 @@ internal sealed class HelicopterLevelPlay : IDisposable
     /// <summary>Taps a button of the screen, after clearing whatever overlay a player would clear first.</summary>
     public void Press(InterfaceElement element)
     {
+        ClearOverlays();
+        Click(element.ScreenRect.Centre);
+    }
+
+    public void ClearOverlays()
+    {
         if (Tutorial.IsEnabled) AnswerLesson();
         DismissAnnouncement();
-        Click(element.ScreenRect.Centre);
     }
 
     public void Click(InterfaceElement element) => Click(element.ScreenRect.Centre);

@@ -33,8 +33,9 @@ public class HelicopterLevelTests
             for (var level = 1; level <= steps; level++)
             {
                 var before = play.Wallet.CurrentCurrencyAmount;
+                play.ClearOverlays();
                 origin = play.Helicopter!.Placement.Position;
-                play.Press(play.UpgradeButton(button));
+                play.Click(play.UpgradeButton(button));
                 Assert.True(play.Wallet.CurrentCurrencyAmount < before, $"{button} step {level} was not paid for");
                 // The last purchase completes the model, which zeroes the levels for the next one.
                 if (play.Changer.HelicopterIndex == 0) Assert.Equal(level, play.Host.Settings.GetInt(key, 0));
@@ -46,7 +47,8 @@ public class HelicopterLevelTests
         Assert.Equal(1, play.Host.Settings.GetInt("HelicopterLevel", 0));
         var second = play.Helicopter!;
         Assert.NotSame(first, second);
-        Assert.True(Vector3.Distance(origin, second.Placement.Position) < 1.5f, "the new model did not take the old one's place");
+        // Two frames of flight at most lie between the press and this look.
+        Assert.True(Vector3.Distance(origin, second.Placement.Position) < 3f, $"the new model did not take the old one's place: {origin} vs {second.Placement.Position}");
         Assert.Equal(0, play.Host.Settings.GetInt(UpgradeLevelPrefs.DamageLevel, -1));
         play.PlayUntil(() => play.Markers().Count(m => m.DoesHaveTarget && m.Name.StartsWith("TargetMarker")) == 2, seconds: 60f);
 

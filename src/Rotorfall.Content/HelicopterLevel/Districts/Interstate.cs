@@ -13,7 +13,7 @@ internal static class Interstate
 {
     private static readonly Colour[] Paint = Hexes("#8c2f2f", "#2f5f8c", "#c8c8c0", "#3a3a3a", "#6b8c2f", "#c78a2a");
     private static readonly Colour[] Motel = Hexes("#d9b38c", "#c7a27a", "#b9c7c0");
-    private static readonly Colour Dirt = Colour.FromHex("#8a7d5c");
+    private static readonly Colour Dirt = Colour.FromHex("#8c9a4a");
 
     public static DistrictStyle Style => new()
     {
@@ -23,13 +23,13 @@ internal static class Interstate
         Sun = new Colour(0.78f, 0.8f, 0.84f),
         Ambient = new Colour(0.44f, 0.47f, 0.5f),
         GroundAmbient = new Colour(0.28f, 0.27f, 0.24f),
-        Horizon = Colour.FromHex("#9aa3a8"),
-        Sky = Colour.FromHex("#4a545c"),
-        FogStart = 45f,
-        FogEnd = 130f,
-        Ground = Colour.FromHex("#8a8a5c"),
+        Horizon = Colour.FromHex("#a7aca4"),
+        Sky = Colour.FromHex("#3d4a57"),
+        FogStart = 55f,
+        FogEnd = 150f,
+        Ground = Colour.FromHex("#9a8f5a"),
         Road = Colour.FromHex("#505254"),
-        Pavement = Colour.FromHex("#9a9482"),
+        Pavement = Colour.FromHex("#b7a16e"),
         LampGlow = Colour.FromHex("#ffe0a0"),
         Block = Block,
         Streets = Streets,

@@ -62,11 +62,12 @@ internal static class NeonDowntown
             site.Tent(at + new Vector3(6f, 0f, 6f), 30f, Colour.FromHex("#c0392b"));
             return;
         }
-        // Two towers a block with a lane between them; the taller the nearer the centre.
+        // Two towers a block with a lane between them, the taller the nearer the centre; kept low
+        // enough that the streets between them stay in view from the helicopter.
         var nearCentre = MathF.Abs(c.X) < 20f && MathF.Abs(c.Y) < 20f;
         foreach (var dx in new[] { -5.5f, 5.5f })
         {
-            var height = nearCentre ? site.Range(13f, 15.5f) : site.Range(8f, 13f);
+            var height = nearCentre ? site.Range(9f, 12f) : site.Range(6f, 9.5f);
             var tower = at + new Vector3(dx, 0f, 0f);
             site.Building(tower, 0f, new Vector2(9f, 20f), height, site.Pick(Walls), 0.55f);
             site.Part("RoofBox", Mesh.Box, Colour.FromHex("#2b2e36"), tower + new Vector3(site.Range(-2f, 2f), height + 1f, site.Range(-5f, 5f)), new Vector3(2.5f, 1.5f, 2.5f));
@@ -74,8 +75,15 @@ internal static class NeonDowntown
             var side = dx < 0f ? -1f : 1f;
             TownProps.Sign(site.Scene, site.Props, tower + new Vector3(side * 4.65f, site.Range(4f, 8f), site.Range(-6f, 6f)), 90f, new Vector2(site.Range(3f, 6f), 1.4f), glow);
             // A roof edge of light, so the block's outline reads from above at night.
-            var trim = site.Part("RoofTrim", Mesh.Box, glow, tower + new Vector3(0f, height + 0.55f, 0f), new Vector3(9.4f, 0.12f, 20.4f));
-            trim.GetBehaviour<MeshRenderer>()!.Material.EmissionColour = glow * 0.6f;
+            foreach (var (offset, size) in new[]
+            {
+                (new Vector3(4.55f, 0f, 0f), new Vector3(0.3f, 0.3f, 20.4f)), (new Vector3(-4.55f, 0f, 0f), new Vector3(0.3f, 0.3f, 20.4f)),
+                (new Vector3(0f, 0f, 10.05f), new Vector3(9.4f, 0.3f, 0.3f)), (new Vector3(0f, 0f, -10.05f), new Vector3(9.4f, 0.3f, 0.3f)),
+            })
+            {
+                var trim = site.Part("RoofTrim", Mesh.Box, glow, tower + offset + new Vector3(0f, height + 0.6f, 0f), size);
+                trim.GetBehaviour<MeshRenderer>()!.Material.EmissionColour = glow * 0.8f;
+            }
         }
     }
 
