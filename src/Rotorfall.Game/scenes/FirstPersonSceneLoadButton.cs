@@ -74,9 +74,13 @@ public sealed class FirstPersonSceneLoadButton : SceneLoadButton
     private IEnumerator<Wait> Countdown(float delay)
     {
         var remaining = delay;
+        var shown = float.NaN;
         while (remaining > 0f)
         {
-            _timerText.Text = MathF.Round(remaining, MidpointRounding.AwayFromZero).ToString(CultureInfo.InvariantCulture) + _timerSuffix;
+            // A new text only when the whole second changes: nothing is made per frame.
+            var seconds = MathF.Round(remaining, MidpointRounding.AwayFromZero);
+            if (seconds != shown) _timerText.Text = seconds.ToString(CultureInfo.InvariantCulture) + _timerSuffix;
+            shown = seconds;
             remaining -= Host.Time.DeltaTime;
             yield return Wait.NextFrame;
         }

@@ -26,8 +26,14 @@ internal static class HelicopterModels
         Length: 4.8f, Width: 2.1f, Height: 1.9f, BoomLength: 4f, RotorRadius: 4.6f, Blades: 6, RotorSpeed: 840f,
         Hull: Colour.FromHex("#2b2f36"), Trim: Colour.FromHex("#c8283c"), Belly: Colour.FromHex("#15171b"));
 
-    /// <summary>The models in unlock order, each a fresh template with its own upgrade record.</summary>
+    /// <summary>
+    /// The models in unlock order, each a fresh template with its own upgrade record. Fresh on every
+    /// call: a record changes as it is upgraded, so no two games may hold the same one.
+    /// </summary>
     public static IReadOnlyList<Template<Helicopter>> Templates() => new[] { Hornet(), Warden(), Tempest() };
+
+    /// <summary>A new copy of the first model's tracks: what a defence level opened on its own is armed with.</summary>
+    public static HelicopterUpgradesData FirstModelRecord() => HornetRecord();
 
     /// <summary>The unlock panel's picture of a model.</summary>
     public static string PictureSprite(int model) => SpriteNames.HelicopterModel(model);
@@ -35,7 +41,7 @@ internal static class HelicopterModels
     public static Template<Helicopter> Hornet()
     {
         // One record per template: every copy, the panel and the defence level share it.
-        var record = Record(shootSpeed: (1f, -0.1f), damage: (10f, 3f), reward: (5f, 2f), initialCost: 100, costPerLevel: 60);
+        var record = HornetRecord();
         return new Template<Helicopter>("Hornet", root => Build(root, HornetLook, record, steps: 2, model =>
         {
             var main = HelicopterGuns.NoseGun(model, new Vector3(0, -HornetLook.Height * 0.55f, HornetLook.Length * 0.42f), HornetLook.Belly);
@@ -78,6 +84,9 @@ internal static class HelicopterModels
             return (main, side);
         }));
     }
+
+    private static HelicopterUpgradesData HornetRecord() =>
+        Record(shootSpeed: (1f, -0.1f), damage: (10f, 3f), reward: (5f, 2f), initialCost: 100, costPerLevel: 60);
 
     private static HelicopterUpgradesData Record((float Start, float Step) shootSpeed, (float Start, float Step) damage,
         (float Start, float Step) reward, int initialCost, int costPerLevel) => new()
