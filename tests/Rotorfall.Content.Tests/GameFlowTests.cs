@@ -29,6 +29,28 @@ public class GameFlowTests
         test.Tap(button.GetBehaviour<InterfaceImage>()!.ScreenRect.Centre);
     }
 
+    /// <summary>
+    /// Plays the helicopter level to its end as a new player: answers each lesson by tapping what
+    /// it points at, then presses START. Returns the upgrade record the helicopter leaves with.
+    /// </summary>
+    private static ThirdPersonShoot.HelicopterUpgradesData LeaveHelicopterLevel(TestHost test)
+    {
+        var loader = test.Host.FindBehaviour<ThirdPersonSceneLoad>()!;
+        var start = loader._firstPersonSceneLoadButton;
+        var tutorial = loader._tutorialView;
+        test.StepUntil(() =>
+        {
+            if (tutorial.IsEnabled && !start.Button.Interactable)
+            {
+                var lifted = test.Host.Scenes.ActiveScene!.FindRoot("TutorialCanvas")!.FindChild("TutorialButtons")!;
+                test.Tap(lifted.GetBehavioursInChildren<InterfaceImage>().First().ScreenRect.Centre);
+            }
+            return start.Button.Interactable;
+        }, 1f / 30f, maxFrames: 30 * 60);
+        test.Tap(start.GetBehaviour<InterfaceImage>()!.ScreenRect.Centre);
+        return loader._helicopterChanger.HelicopterUpgrades;
+    }
+
     [Fact]
     public void AFreshGameRunsTheWholeRouteLoopThroughTheTransitionScene()
     {
@@ -45,15 +67,12 @@ public class GameFlowTests
         Assert.Equal(TransitionSceneCondition.FromInitialSceneLevel, transition.ReceivedData!.TransitionSceneCondition);
 
         WaitForScene(test, "ThirdPersonScene");
-        var helicopter = test.Host.FindBehaviour<ThirdPersonStandIn>()!;
-        Assert.True(helicopter.Received);
         test.Step();
         Assert.True(test.Host.Settings.HasKey(LevelLoadPrefs.ThirdPersonLevelIndex));
-
-        Press(test, "LevelStartButton");
+        var helicopter = LeaveHelicopterLevel(test);
         WaitForScene(test, "TransitionScene");
         WaitForScene(test, "FirstPersonScene");
-        Assert.Same(helicopter._upgradeDatas, test.Host.FindBehaviour<FirstPersonStandIn>()!.Received);
+        Assert.Same(helicopter, test.Host.FindBehaviour<FirstPersonStandIn>()!.Received);
 
         Press(test, "LostButton");
         WaitForScene(test, "TransitionScene");
@@ -70,10 +89,13 @@ public class GameFlowTests
             using (var first = StartedGame(folder))
             {
                 first.Host.Settings.SetInt(LevelLoadPrefs.ThirdPersonLevelIndex, 0);
+                first.Host.Settings.SetString("LEVEL_START_TUTOR", "true");
             }
             using var second = StartedGame(folder);
             WaitForScene(second, "ThirdPersonScene");
-            Assert.False(second.Host.FindBehaviour<ThirdPersonStandIn>()!.Received);
+            // From the boot the level has no countdown: its start button is ready once the level is wired.
+            second.StepSeconds(3.5f, 1f / 30f);
+            Assert.True(second.Host.FindBehaviour<ThirdPersonSceneLoad>()!._firstPersonSceneLoadButton.Button.Interactable);
         }
         finally
         {

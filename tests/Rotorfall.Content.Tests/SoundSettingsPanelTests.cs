@@ -23,6 +23,10 @@ public class SoundSettingsPanelTests
     {
         using var test = SceneLookup.Open("ThirdPersonScene");
         Assert.Equal(0, OpenToggles(test));
+        // The gear is under the loading screen until the level is ready.
+        SceneLookup.Tap(test, "SettingsButton");
+        Assert.Equal(0, OpenToggles(test));
+        test.StepSeconds(3.5f, 1f / 30f);
 
         SceneLookup.Tap(test, "SettingsButton");
         Assert.Equal(2, OpenToggles(test));
@@ -49,6 +53,8 @@ public class SoundSettingsPanelTests
         {
             using (var test = SceneLookup.Open("ThirdPersonScene", dataFolder: folder))
             {
+                // The gear takes clicks once the level is wired, which also makes the level's own saves.
+                test.StepSeconds(3.5f, 1f / 30f);
                 using var other = new SqliteConnection($"Data Source={test.Host.Settings.FilePath};Pooling=False");
                 other.Open();
                 using (var command = other.CreateCommand())

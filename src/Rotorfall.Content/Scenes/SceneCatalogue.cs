@@ -18,7 +18,7 @@ public static class SceneCatalogue
     {
         new("InitialScene", InitialSceneContent.Build, host => InitialScene.Load(host, LoadSceneMode.Single)),
         new("FirstEntryScene", StandInScenes.BuildFirstEntry, LoadFirstEntry),
-        new("ThirdPersonScene", StandInScenes.BuildThirdPerson, host => ThirdPersonScene.Load(host, false, LoadSceneMode.Single)),
+        new("ThirdPersonScene", HelicopterLevel.ThirdPersonSceneContent.Build, host => ThirdPersonScene.Load(host, false, LoadSceneMode.Single)),
         new("FirstPersonScene", StandInScenes.BuildFirstPerson, LoadFirstPerson),
         new("TransitionScene", TransitionSceneContent.Build, LoadTransition),
         new("InterfaceTest", InterfaceTestContent.Build),

@@ -5,7 +5,7 @@ using ThirdPersonShoot;
 
 namespace Rotorfall.Content.StandIns;
 
-/// <summary>Builds the three level stand-ins until the real levels replace them.</summary>
+/// <summary>Builds the defence level stand-ins until the real levels replace them.</summary>
 internal static class StandInScenes
 {
     public static void BuildFirstEntry(Scene scene)
@@ -15,16 +15,6 @@ internal static class StandInScenes
         receiver._argumentLabel = layout.ArgumentLabel;
         receiver._continueButton = StandInScreen.RouteButton(layout, "ContinueButton", 520, "CONTINUE", Palette.Amber);
         KeyShortcut.Attach(receiver._continueButton, Key.Space);
-    }
-
-    public static void BuildThirdPerson(Scene scene)
-    {
-        var layout = StandInScreen.Build(scene, "ThirdPersonScene", "Helicopter level: the town comes soon", Palette.Sky);
-        var receiver = scene.CreateObject("ThirdPersonSceneLoad").AddBehaviour<ThirdPersonStandIn>();
-        receiver._argumentLabel = layout.ArgumentLabel;
-        receiver._upgradeDatas = HelicopterModelUpgrades();
-        receiver._startButton = StandInScreen.RouteButton(layout, "LevelStartButton", 520, "START DEFENCE", Palette.Amber);
-        KeyShortcut.Attach(receiver._startButton, Key.Space);
     }
 
     public static void BuildFirstPerson(Scene scene)
