@@ -24,8 +24,8 @@ internal static class ThirdPersonSceneContent
     /// <summary>Street zombies made up front, so the first minute spawns without building any.</summary>
     public const int PoolSize = 160;
     /// <summary>Where the camera sits behind and above the helicopter, and where it looks past it.</summary>
-    public static readonly Vector3 CameraOffset = new(0f, 26f, -26f);
-    public static readonly Vector3 LookOffset = new(0f, -12f, 8f);
+    public static readonly Vector3 CameraOffset = new(0f, 30f, -27f);
+    public static readonly Vector3 LookOffset = new(0f, -14f, 10f);
 
     public static void Build(Scene scene) => Build(scene, HelicopterModels(scene.Host));
 
