@@ -92,9 +92,9 @@ internal static class HelicopterLevelInterface
         var tray = InterfaceKit.Image(hud, "UpgradePanel", new Vector2(540, PanelY), new Vector2(1060, 330), SpriteNames.Panel, Colour.White);
         var views = new[]
         {
-            Upgrade(scene, tray.SceneObject, "ShootSpeed", UpgradeTypes.Speed, 190f, "FIRE RATE", SpriteNames.IconStar, Palette.Sky),
-            Upgrade(scene, tray.SceneObject, "Damage", UpgradeTypes.Damage, 540f, "DAMAGE", SpriteNames.Scope, Palette.Blood),
-            Upgrade(scene, tray.SceneObject, "Reward", UpgradeTypes.Reward, 890f, "REWARD", SpriteNames.IconCoin, Palette.Amber),
+            Upgrade(scene, tray.SceneObject, "ShootSpeed", UpgradeTypes.Speed, 190f, "FIRE RATE", SpriteNames.IconStar, Palette.Sky, Key.Digit1),
+            Upgrade(scene, tray.SceneObject, "Damage", UpgradeTypes.Damage, 540f, "DAMAGE", SpriteNames.Scope, Palette.Blood, Key.Digit2),
+            Upgrade(scene, tray.SceneObject, "Reward", UpgradeTypes.Reward, 890f, "REWARD", SpriteNames.IconCoin, Palette.Amber, Key.Digit3),
         };
         var o = scene.CreateObject("HelicopterUpgrades");
         upgrades = o.AddBehaviour<HelicopterUpgrades>();
@@ -104,12 +104,13 @@ internal static class HelicopterLevelInterface
         return views;
     }
 
-    private static UpgradeView Upgrade(Scene scene, SceneObject tray, string name, UpgradeTypes type, float x, string title, string icon, Colour accent)
+    private static UpgradeView Upgrade(Scene scene, SceneObject tray, string name, UpgradeTypes type, float x, string title, string icon, Colour accent, Key shortcut)
     {
         var face = InterfaceKit.Image(tray, name + "Upgrade", new Vector2(x, PanelY - 4f), new Vector2(320, 290), SpriteNames.Button, Colour.White);
         face.CatchesClicks = true;
         var o = face.SceneObject;
         var button = o.AddBehaviour<InterfaceButton>();
+        KeyShortcut.Attach(button, shortcut);
         InterfaceKit.Image(o, "Icon", new Vector2(x, PanelY + 78f), new Vector2(86, 86), icon, accent);
         // Captions white with a dark edge: the panel tints the face and the text alike, and both must read.
         var caption = InterfaceKit.Label(o, "Title", new Vector2(x, PanelY + 16f), new Vector2(300, 50), title, 40, Colour.White, outline: 4);
@@ -162,7 +163,9 @@ internal static class HelicopterLevelInterface
         face.CatchesClicks = true;
         var o = face.SceneObject;
         // Locked until the level is wired and its countdown says otherwise.
-        o.AddBehaviour<InterfaceButton>().Interactable = false;
+        var startButton = o.AddBehaviour<InterfaceButton>();
+        startButton.Interactable = false;
+        KeyShortcut.Attach(startButton, Key.Space);
         var text = InterfaceKit.Label(o, "TimerText", new Vector2(540, StartY + 2f), new Vector2(440, 110), "", 64, Palette.ButtonText);
         var animator = o.AddBehaviour<AnimationController>();
         animator.Graph = CharacterGraphs.Button;

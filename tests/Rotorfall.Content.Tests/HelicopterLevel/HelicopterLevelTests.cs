@@ -70,4 +70,31 @@ public class HelicopterLevelTests
         Assert.Same(record, transition.ReceivedData!.HelicopterUpgradesData);
         Assert.Equal(TransitionSceneCondition.ToFirstPersonLevel, transition.ReceivedData.TransitionSceneCondition);
     }
+
+    [Fact]
+    public void TheNumberKeysBuyTheUpgradesThePlayerCanPay_AndSpaceStartsTheDefence()
+    {
+        using var play = new HelicopterLevelPlay(before: store => store.SetString("LEVEL_START_TUTOR", "true"));
+        play.UntilWired();
+        play.ClearOverlays();
+        var price = play.Upgrades.UpgradeData.GetNewPrice(0);
+
+        // Not enough for anything yet: the key presses nothing.
+        play.Test.PressKey(Key.Digit2);
+        play.Test.Step(HelicopterLevelPlay.Frame);
+        Assert.Equal(0, play.Host.Settings.GetInt(UpgradeLevelPrefs.DamageLevel, 0));
+
+        play.Wallet.IncreaseAmount(price);
+        play.Test.Step(HelicopterLevelPlay.Frame);
+        play.Test.PressKey(Key.Digit2);
+        play.Test.Step(HelicopterLevelPlay.Frame);
+        Assert.Equal(1, play.Host.Settings.GetInt(UpgradeLevelPrefs.DamageLevel, 0));
+        Assert.Equal(0, play.Host.Settings.GetInt(UpgradeLevelPrefs.ShootSpeedLevel, 0));
+
+        // With the lesson already seen, the button unlocks as the level is wired.
+        Assert.True(play.StartButton().GetBehaviour<InterfaceButton>()!.Interactable);
+        play.Test.PressKey(Key.Space);
+        play.Test.Step(HelicopterLevelPlay.Frame);
+        Assert.False(play.StartButton().GetBehaviour<InterfaceButton>()!.Interactable, "Space did not press START");
+    }
 }
