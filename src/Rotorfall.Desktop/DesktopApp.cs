@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
 using Rotorfall.Content;
@@ -14,6 +15,9 @@ internal static class DesktopApp
     public static int Run(DesktopOptions options)
     {
         if (DisplayCheck.Problem() is { } noDisplay) throw new DesktopException(noDisplay);
+        // The font's glyphs and the sprites are rasterised on worker threads while the content is built and the
+        // window opens; only their uploads wait for the window.
+        var font = Task.Run(() => GameFont.Prepare(new SystemFontLocator().FindInterfaceFont()));
         var folder = options.DataDirectory is { } dir ? new DataFolder(Path.GetFullPath(dir)) : DataFolder.DefaultForUser();
         folder.EnsureExists();
         using var host = new GameHost(new HostOptions { DataFolder = folder, Seed = options.Seed });
@@ -21,6 +25,7 @@ internal static class DesktopApp
         // Opening the store now turns a damaged or unwritable one into a clear message before any window.
         _ = host.Settings.HasKey("");
         GameLaunch.Start(host, options.Scene);
+        var sprites = SpriteBakery.Start(host.Sprites);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
@@ -37,7 +42,7 @@ internal static class DesktopApp
                 Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
                 Raylib.ToggleFullscreen();
             }
-            return Loop(host, options);
+            return Loop(host, options, font, sprites);
         }
         finally
         {
@@ -45,10 +50,10 @@ internal static class DesktopApp
         }
     }
 
-    private static int Loop(GameHost host, DesktopOptions options)
+    private static int Loop(GameHost host, DesktopOptions options, Task<PreparedFont?> preparedFont, SpriteBakery bakery)
     {
-        using var font = GameFont.Load(new SystemFontLocator().FindInterfaceFont());
-        using var sprites = new SpriteTextures(host.Sprites);
+        using var font = GameFont.Load(preparedFont.GetAwaiter().GetResult());
+        using var sprites = new SpriteTextures(bakery);
         using var audio = DesktopAudio.Open(host);
         var renderer = new InterfaceRenderer(host, sprites, font);
         using var world = new WorldRenderer(host);
@@ -57,11 +62,14 @@ internal static class DesktopApp
         var showOverlay = options.DebugOverlay;
         var statistics = new FrameStatistics();
         var breakdown = new FrameBreakdown();
+        var clock = new FrameClock();
+        host.Scenes.SceneLoaded += _ => clock.LoadHappened();
         var appliedFrameRate = int.MinValue;
         var frame = 0;
         var exitCode = 0;
         var previous = Stopwatch.GetTimestamp();
         var quitByWindow = true;
+        double? firstFrameMilliseconds = null;
 
         while (!Raylib.WindowShouldClose())
         {
@@ -80,7 +88,8 @@ internal static class DesktopApp
             if (Raylib.IsKeyPressed(KeyboardKey.F3)) showOverlay = !showOverlay;
             KeyboardFeed.Feed(host.Keyboard);
             breakdown.Start();
-            host.Step(frame == 1 ? 1f / 60f : elapsed);
+            var stepped = clock.Next(elapsed);
+            host.Step(stepped);
             breakdown.StepDone();
             audio.Update();
 
@@ -108,17 +117,27 @@ internal static class DesktopApp
             }
             Raylib.EndDrawing();
             breakdown.PresentDone();
+            firstFrameMilliseconds ??= SinceProcessStart();
+            // Sprites not shown yet are uploaded a few a frame as their bitmaps come in.
+            sprites.UploadReady();
             statistics.Add(frame == 1 ? 1000.0 / 60.0 : elapsed * 1000.0);
             if (last) { quitByWindow = false; break; }
         }
         if (options.Frames is not null)
         {
             Console.WriteLine(statistics.Format());
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"first frame after {firstFrameMilliseconds ?? 0:F0} ms"));
             Console.Error.WriteLine(breakdown.Format());
         }
         host.Log.Line(quitByWindow ? "window closed" : $"stopped after {frame} frames");
         host.Quit();
         return exitCode;
+    }
+
+    private static double SinceProcessStart()
+    {
+        using var process = Process.GetCurrentProcess();
+        return (DateTime.Now - process.StartTime).TotalMilliseconds;
     }
 
     private static void FeedPointer(GameHost host, Letterbox box)
