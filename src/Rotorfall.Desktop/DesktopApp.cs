@@ -73,9 +73,10 @@ internal static class DesktopApp
 
         while (!Raylib.WindowShouldClose())
         {
-            if (host.Time.TargetFrameRate != appliedFrameRate)
+            var wantedFrameRate = options.Uncapped ? -1 : host.Time.TargetFrameRate;
+            if (wantedFrameRate != appliedFrameRate)
             {
-                appliedFrameRate = host.Time.TargetFrameRate;
+                appliedFrameRate = wantedFrameRate;
                 Raylib.SetTargetFPS(Math.Max(0, appliedFrameRate));
             }
             var now = Stopwatch.GetTimestamp();
