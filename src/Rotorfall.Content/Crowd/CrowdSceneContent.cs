@@ -148,6 +148,10 @@ internal static class CrowdSceneContent
         walker._angularSpeed = (0.6f + (float)random.NextDouble() * 0.6f) / walker._radius * (index % 3 == 0 ? -1f : 1f);
         walker._phase = (float)random.NextDouble() * 10f;
         walker._stride = 4.5f + (float)random.NextDouble() * 1.5f;
+        // Standing where it starts walking: 600 bodies joining physics on one spot build a broadphase
+        // tree so lopsided that the load frame took a fifth of a second.
+        var (s, c) = MathF.SinCos(walker._angle);
+        root.Placement.LocalPosition = new Vector3(walker._radius * c, 0f, walker._radius * s);
 
         TownKit.Part(scene, root, "Hips", Mesh.Box, trousers, new Vector3(0, 0.95f, 0), new Vector3(0.5f, 0.25f, 0.3f));
         var torso = TownKit.Part(scene, root, "Torso", Mesh.Box, shirt, new Vector3(0, 1.42f, 0.04f), new Vector3(0.62f, 0.72f, 0.36f));
