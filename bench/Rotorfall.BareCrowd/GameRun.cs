@@ -7,9 +7,10 @@ namespace Rotorfall.BareCrowd;
 /// <summary>Runs the game's Crowd scene uncapped in its own process and reads its frame line.</summary>
 internal static partial class GameRun
 {
-    public static double Run(int frames)
+    /// <param name="program">The game's rotorfall.dll; the one built beside this program when null.</param>
+    public static double Run(int frames, string? program = null)
     {
-        var program = Path.Combine(AppContext.BaseDirectory, "rotorfall.dll");
+        program ??= Path.Combine(AppContext.BaseDirectory, "rotorfall.dll");
         if (!File.Exists(program)) throw new FileNotFoundException("the game was not built beside this program", program);
         var data = Directory.CreateTempSubdirectory("rotorfall-bare-").FullName;
         try

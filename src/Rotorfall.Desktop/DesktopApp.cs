@@ -15,6 +15,8 @@ internal static class DesktopApp
     public static int Run(DesktopOptions options)
     {
         if (DisplayCheck.Problem() is { } noDisplay) throw new DesktopException(noDisplay);
+        // Before any raylib call, the font's on a worker thread included: only warnings reach the console.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // The font's glyphs and the sprites are rasterised on worker threads while the content is built and the
         // window opens; only their uploads wait for the window.
         var font = Task.Run(() => GameFont.Prepare(new SystemFontLocator().FindInterfaceFont()));
@@ -27,7 +29,6 @@ internal static class DesktopApp
         GameLaunch.Start(host, options.Scene);
         var sprites = SpriteBakery.Start(host.Sprites);
 
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.Window.Width, options.Window.Height, "Rotorfall");
         if (!Raylib.IsWindowReady()) throw new DesktopException("could not open a window (is a display available?)");

@@ -12,10 +12,7 @@ namespace Rotorfall.Host;
 public sealed class Navigation
 {
     private const int MaxNeighbours = 10;
-    // Agents looked at per neighbour search, on average: a dense crowd searches a smaller circle,
-    // so an agent's cost stays bounded however tightly the crowd packs.
-    private const float MaxCandidates = 2.5f * MaxNeighbours;
-    private const float CellSize = 2f;
+    private const float CellSize = 4f;
     private const float LookAheadSeconds = 1f;
     private const float MaxLookAhead = 2.5f;
     private const float SeparationMargin = 0.2f;
@@ -32,15 +29,12 @@ public sealed class Navigation
     private NavigationAgent[] _active = new NavigationAgent[64];
     private int _activeCount;
     private float _largestRadius;
-    // The crowd sorted by grid cell, so a neighbour search reads each cell's agents one after another.
-    private int[] _cellStart = new int[129];
-    private int[] _cellFill = new int[128];
-    private int[] _cellOf = new int[64];
-    private int[] _sortedAgent = new int[64];
-    private Vector2[] _sortedFlat = new Vector2[64];
-    private float[] _sortedHeight = new float[64];
-    private float _gridMinX, _gridMinZ, _gridCell = CellSize;
-    private int _gridColumns, _gridRows;
+    private int[] _bucketHead = new int[128];
+    private int[] _nextInBucket = new int[64];
+    private int[] _cellX = new int[64];
+    private int[] _cellZ = new int[64];
+    private Vector2[] _flat = new Vector2[64];
+    private float[] _height = new float[64];
     private int[] _neighbours = new int[64 * MaxNeighbours];
     private float[] _neighbourDistance = new float[64 * MaxNeighbours];
     private int[] _neighbourCount = new int[64];
@@ -237,10 +231,11 @@ public sealed class Navigation
         {
             var size = Math.Max(_agents.Count, _active.Length * 2);
             _active = new NavigationAgent[size];
-            _cellOf = new int[size];
-            _sortedAgent = new int[size];
-            _sortedFlat = new Vector2[size];
-            _sortedHeight = new float[size];
+            _nextInBucket = new int[size];
+            _cellX = new int[size];
+            _cellZ = new int[size];
+            _flat = new Vector2[size];
+            _height = new float[size];
             _neighbourCount = new int[size];
             _neighbours = new int[size * MaxNeighbours];
             _neighbourDistance = new float[size * MaxNeighbours];
@@ -261,103 +256,52 @@ public sealed class Navigation
 
     private void BuildGrid()
     {
-        float minX = float.MaxValue, minZ = float.MaxValue, maxX = float.MinValue, maxZ = float.MinValue;
+        var buckets = _bucketHead.Length;
+        if (buckets < _activeCount * 2)
+        {
+            while (buckets < _activeCount * 2) buckets *= 2;
+            _bucketHead = new int[buckets];
+        }
+        Array.Fill(_bucketHead, -1);
         for (var i = 0; i < _activeCount; i++)
         {
             var flat = _active[i].Flat;
-            minX = MathF.Min(minX, flat.X);
-            maxX = MathF.Max(maxX, flat.X);
-            minZ = MathF.Min(minZ, flat.Y);
-            maxZ = MathF.Max(maxZ, flat.Y);
-        }
-        // A few cells per agent at most: a crowd spread far apart gets coarser cells, not a huge grid.
-        var cell = CellSize;
-        var most = Math.Max(256, 32 * _activeCount);
-        int columns, rows;
-        while (true)
-        {
-            columns = (int)MathF.Floor((maxX - minX) / cell) + 1;
-            rows = (int)MathF.Floor((maxZ - minZ) / cell) + 1;
-            if ((long)columns * rows <= most) break;
-            cell *= 2f;
-        }
-        _gridCell = cell;
-        _gridMinX = minX;
-        _gridMinZ = minZ;
-        _gridColumns = columns;
-        _gridRows = rows;
-        var cells = columns * rows;
-        if (_cellStart.Length < cells + 1)
-        {
-            var size = _cellStart.Length;
-            while (size < cells + 1) size *= 2;
-            _cellStart = new int[size];
-            _cellFill = new int[size];
-        }
-        Array.Clear(_cellStart, 0, cells + 1);
-        for (var i = 0; i < _activeCount; i++)
-        {
-            var flat = _active[i].Flat;
-            var c = CellColumn(flat.X) + CellRow(flat.Y) * columns;
-            _cellOf[i] = c;
-            _cellStart[c + 1]++;
-        }
-        for (var c = 0; c < cells; c++) _cellStart[c + 1] += _cellStart[c];
-        Array.Copy(_cellStart, _cellFill, cells);
-        for (var i = 0; i < _activeCount; i++)
-        {
-            var slot = _cellFill[_cellOf[i]]++;
-            _sortedAgent[slot] = i;
-            _sortedFlat[slot] = _active[i].Flat;
-            _sortedHeight[slot] = _active[i].Height;
+            _flat[i] = flat;
+            _height[i] = _active[i].Height;
+            var cx = (int)MathF.Floor(flat.X / CellSize);
+            var cz = (int)MathF.Floor(flat.Y / CellSize);
+            _cellX[i] = cx;
+            _cellZ[i] = cz;
+            var bucket = Bucket(cx, cz);
+            _nextInBucket[i] = _bucketHead[bucket];
+            _bucketHead[bucket] = i;
         }
     }
 
-    private int CellColumn(float x) => Math.Clamp((int)MathF.Floor((x - _gridMinX) / _gridCell), 0, _gridColumns - 1);
-
-    private int CellRow(float z) => Math.Clamp((int)MathF.Floor((z - _gridMinZ) / _gridCell), 0, _gridRows - 1);
+    private int Bucket(int cx, int cz) => (int)(((uint)(cx * 73856093) ^ (uint)(cz * 19349663)) & (uint)(_bucketHead.Length - 1));
 
     /// <summary>The nearest few agents within reach of agent i (its look-ahead plus both radii), nearest first.</summary>
     private void FindNeighbours(int i)
     {
         var agent = _active[i];
-        var flat = agent.Flat;
-        var height = agent.Height;
-        var contact = agent.Radius + _largestRadius + SeparationMargin;
-        var reach = contact + MathF.Min(agent.Speed * LookAheadSeconds, MaxLookAhead);
-        // How many share the 3 × 3 cells round it says how many the circle would hold.
-        var cx0 = CellColumn(flat.X);
-        var cz0 = CellRow(flat.Y);
-        var near = 0;
-        for (var cz = Math.Max(0, cz0 - 1); cz <= Math.Min(_gridRows - 1, cz0 + 1); cz++)
-        {
-            var row = cz * _gridColumns;
-            near += _cellStart[row + Math.Min(_gridColumns - 1, cx0 + 1) + 1] - _cellStart[row + Math.Max(0, cx0 - 1)];
-        }
-        var density = near / (9f * _gridCell * _gridCell);
-        var expected = density * MathF.PI * reach * reach;
-        if (expected > MaxCandidates) reach = MathF.Max(contact, reach * MathF.Sqrt(MaxCandidates / expected));
+        var reach = agent.Radius + _largestRadius + MathF.Min(agent.Speed * LookAheadSeconds, MaxLookAhead) + SeparationMargin;
         var limit = reach * reach;
-        var z0 = CellRow(flat.Y - reach);
-        var z1 = CellRow(flat.Y + reach);
+        var flat = agent.Flat;
+        var x0 = (int)MathF.Floor((flat.X - reach) / CellSize);
+        var x1 = (int)MathF.Floor((flat.X + reach) / CellSize);
+        var z0 = (int)MathF.Floor((flat.Y - reach) / CellSize);
+        var z1 = (int)MathF.Floor((flat.Y + reach) / CellSize);
         var baseIndex = i * MaxNeighbours;
         var count = 0;
         for (var cz = z0; cz <= z1; cz++)
+        for (var cx = x0; cx <= x1; cx++)
         {
-            // Only the part of the row inside the circle: the row band's nearest edge sets its half-width.
-            var bandLow = _gridMinZ + cz * _gridCell;
-            var dz = flat.Y < bandLow ? bandLow - flat.Y : flat.Y > bandLow + _gridCell ? flat.Y - bandLow - _gridCell : 0f;
-            if (dz >= reach) continue;
-            var half = MathF.Sqrt(limit - dz * dz);
-            var row = cz * _gridColumns;
-            // The cells of one row of the grid lie one after another in the sorted crowd.
-            var end = _cellStart[row + CellColumn(flat.X + half) + 1];
-            for (var s = _cellStart[row + CellColumn(flat.X - half)]; s < end; s++)
+            for (var j = _bucketHead[Bucket(cx, cz)]; j >= 0; j = _nextInBucket[j])
             {
-                var d = Vector2.DistanceSquared(flat, _sortedFlat[s]);
+                if (j == i || _cellX[j] != cx || _cellZ[j] != cz) continue;
+                if (MathF.Abs(_height[j] - agent.Height) > HeightSeparation) continue;
+                var d = Vector2.DistanceSquared(flat, _flat[j]);
                 if (d >= limit) continue;
-                var j = _sortedAgent[s];
-                if (j == i || MathF.Abs(_sortedHeight[s] - height) > HeightSeparation) continue;
                 if (count == MaxNeighbours)
                 {
                     if (d >= _neighbourDistance[baseIndex + count - 1]) continue;

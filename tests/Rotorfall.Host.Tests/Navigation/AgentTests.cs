@@ -197,15 +197,13 @@ public class AgentTests
     }
 
     [Theory]
-    [InlineData(0f, 60, false)]     // head on
-    [InlineData(90f, 60, false)]    // across each other's way
-    [InlineData(0f, 20, false)]     // head on at a low frame rate
-    [InlineData(0f, 60, true)]      // with a third far away, so the crowd's grid has to coarsen its cells
-    public void TwoAgentsCrossingDoNotPassThroughEachOther(float angle, int framesPerSecond, bool farCompany)
+    [InlineData(0f, 60)]     // head on
+    [InlineData(90f, 60)]    // across each other's way
+    [InlineData(0f, 20)]     // head on at a low frame rate
+    public void TwoAgentsCrossingDoNotPassThroughEachOther(float angle, int framesPerSecond)
     {
         using var f = new NavigationFixture();
-        f.Navigation.Mesh = NavigationFixture.Field(farCompany ? 2000 : 20);
-        if (farCompany) f.Agent(new Vector3(1900, 0, 1900), "far");
+        f.Navigation.Mesh = NavigationFixture.Field(20);
         var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, angle * MathF.PI / 180f);
         var a = f.Agent(new Vector3(-8, 0, 0.05f), "a");
         var b = f.Agent(Vector3.Transform(new Vector3(8, 0, 0), turn), "b");
