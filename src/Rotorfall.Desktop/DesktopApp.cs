@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
 using Rotorfall.Content;
@@ -16,6 +17,11 @@ internal static class DesktopApp
     public static int Run(DesktopOptions options)
     {
         if (DisplayCheck.Problem() is { } noDisplay) throw new DesktopException(noDisplay);
+        // Before any raylib call, the font's on a worker thread included: only warnings reach the console.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // The font's glyphs and the sprites are rasterised on worker threads while the content is built and the
+        // window opens; only their uploads wait for the window.
+        var font = Task.Run(() => GameFont.Prepare(new SystemFontLocator().FindInterfaceFont()));
         var folder = options.DataDirectory is { } dir ? new DataFolder(Path.GetFullPath(dir)) : DataFolder.DefaultForUser();
         // Only made here: a full disk or a read-only store is reported by the store, and the game goes on.
         folder.EnsureCreated();
@@ -24,8 +30,8 @@ internal static class DesktopApp
         // Opening the store now turns a damaged or unwritable one into a clear message before any window.
         _ = host.Settings.HasKey("");
         GameLaunch.Start(host, options.Scene);
+        var sprites = SpriteBakery.Start(host.Sprites);
 
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.Window.Width, options.Window.Height, "Rotorfall");
         if (!Raylib.IsWindowReady()) throw new DesktopException("could not open a window (is a display available?)");
@@ -38,7 +44,7 @@ internal static class DesktopApp
             if (options.Fullscreen) fullscreen.Toggle();
             // Closing the terminal or a kill asks the window to close, so the quit runs as usual.
             using var signals = CloseSignals.Listen();
-            return Loop(host, options, fullscreen, signals);
+            return Loop(host, options, fullscreen, signals, font, sprites);
         }
         finally
         {
@@ -46,10 +52,11 @@ internal static class DesktopApp
         }
     }
 
-    private static int Loop(GameHost host, DesktopOptions options, FullscreenToggle fullscreen, CloseSignals signals)
+    private static int Loop(GameHost host, DesktopOptions options, FullscreenToggle fullscreen, CloseSignals signals,
+        Task<PreparedFont?> preparedFont, SpriteBakery bakery)
     {
-        using var font = GameFont.Load(new SystemFontLocator().FindInterfaceFont());
-        using var sprites = new SpriteTextures(host.Sprites);
+        using var font = GameFont.Load(preparedFont.GetAwaiter().GetResult());
+        using var sprites = new SpriteTextures(bakery);
         using var audio = DesktopAudio.Open(host);
         var renderer = new InterfaceRenderer(host, sprites, font);
         using var world = new WorldRenderer(host);
@@ -58,6 +65,8 @@ internal static class DesktopApp
         var showOverlay = options.DebugOverlay;
         var statistics = new FrameStatistics();
         var breakdown = new FrameBreakdown();
+        var clock = new FrameClock();
+        host.Scenes.SceneLoaded += _ => clock.LoadHappened();
         var appliedFrameRate = int.MinValue;
         var frame = 0;
         var exitCode = 0;
@@ -66,12 +75,14 @@ internal static class DesktopApp
         // A scripted run steps the game by a fixed sixtieth, so a seed and a frame count replay the same frames.
         var fixedStep = options.Frames is not null;
         var seenFocus = false;
+        double? firstFrameMilliseconds = null;
 
         while (!Raylib.WindowShouldClose() && !host.QuitRequested && !signals.Received)
         {
-            if (host.Time.TargetFrameRate != appliedFrameRate)
+            var wantedFrameRate = options.Uncapped ? -1 : host.Time.TargetFrameRate;
+            if (wantedFrameRate != appliedFrameRate)
             {
-                appliedFrameRate = host.Time.TargetFrameRate;
+                appliedFrameRate = wantedFrameRate;
                 Raylib.SetTargetFPS(Math.Max(0, appliedFrameRate));
             }
             var now = Stopwatch.GetTimestamp();
@@ -95,7 +106,7 @@ internal static class DesktopApp
                 if (seenFocus) host.Focus.Feed(focused);
             }
             breakdown.Start();
-            host.Step(frame == 1 || fixedStep ? FixedFrameSeconds : elapsed);
+            host.Step(fixedStep ? FixedFrameSeconds : clock.Next(elapsed));
             breakdown.StepDone();
             audio.Update();
 
@@ -124,12 +135,16 @@ internal static class DesktopApp
             if (screenshotNow) WriteScreenshot(host);
             Raylib.EndDrawing();
             breakdown.PresentDone();
+            firstFrameMilliseconds ??= SinceProcessStart();
+            // Sprites not shown yet are uploaded a few a frame as their bitmaps come in.
+            sprites.UploadReady();
             statistics.Add(frame == 1 ? 1000.0 / 60.0 : elapsed * 1000.0);
             if (last) { quitByWindow = false; break; }
         }
         if (options.Frames is not null)
         {
             Console.WriteLine(statistics.Format());
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"first frame after {firstFrameMilliseconds ?? 0:F0} ms"));
             Console.Error.WriteLine(breakdown.Format());
         }
         host.Log.Line(!quitByWindow ? $"stopped after {frame} frames"
@@ -146,6 +161,12 @@ internal static class DesktopApp
         var path = Path.Combine(host.DataFolder.Path, "screenshots", name);
         if (ScreenshotWriter.TryWrite(path, out var error)) host.Log.Line($"screenshot: {path}");
         else host.Log.Warning(error);
+    }
+
+    private static double SinceProcessStart()
+    {
+        using var process = Process.GetCurrentProcess();
+        return (DateTime.Now - process.StartTime).TotalMilliseconds;
     }
 
     private static void FeedPointer(GameHost host, Letterbox box)

@@ -59,7 +59,9 @@ public static class DesktopCommandLine
 
         var debugOverlay = new Option<bool>("--debug-overlay") { Description = "Start with the debug overlay on (colliders, triggers, rays); F3 toggles it" };
 
-        var root = new RootCommand("Rotorfall: a zombie shooter. Opens the game in a window; left mouse button to play.") { dataDirectory, window, fullscreen, scene, frames, screenshot, seed, debugOverlay };
+        var uncapped = new Option<bool>("--uncapped") { Description = "Draw as fast as possible instead of at the game's frame rate (for speed measurements)" };
+
+        var root = new RootCommand("Rotorfall: a zombie shooter. Opens the game in a window; left mouse button to play.") { dataDirectory, window, fullscreen, scene, frames, screenshot, seed, debugOverlay, uncapped };
         // The shell has no version switch or directives; an unknown word should be an error, not a feature.
         foreach (var version in root.Options.OfType<VersionOption>().ToList())
         {
@@ -94,6 +96,7 @@ public static class DesktopCommandLine
             ScreenshotPath = parsed.GetValue(screenshot),
             Seed = parsed.GetValue(seed),
             DebugOverlay = parsed.GetValue(debugOverlay),
+            Uncapped = parsed.GetValue(uncapped),
         });
     }
 

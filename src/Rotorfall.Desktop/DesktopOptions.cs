@@ -25,4 +25,7 @@ public sealed record DesktopOptions
 
     /// <summary>Start with the debug overlay (colliders, triggers, rays) on; F3 toggles it.</summary>
     public bool DebugOverlay { get; init; }
+
+    /// <summary>Ignore the game's frame-rate cap and draw as fast as possible.</summary>
+    public bool Uncapped { get; init; }
 }

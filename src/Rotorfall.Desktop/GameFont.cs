@@ -12,6 +12,9 @@ public sealed unsafe class GameFont : IDisposable
 {
     public const int DefaultBaseSize = 96;
 
+    // Room round each glyph in the atlas, so filtering never bleeds a neighbour in.
+    private const int GlyphPadding = 4;
+
     private readonly Font font;
     private readonly int[] glyphIndices;
     private readonly int fallbackGlyphIndex;
@@ -45,25 +48,75 @@ public sealed unsafe class GameFont : IDisposable
     /// Loads <paramref name="fontPath"/> at <paramref name="baseSize"/> pixels; needs an open window. A null path, or
     /// a file that fails to load, gives raylib's built-in font.
     /// </summary>
-    public static GameFont Load(string? fontPath, int baseSize = DefaultBaseSize)
+    public static GameFont Load(string? fontPath, int baseSize = DefaultBaseSize) => Load(Prepare(fontPath, baseSize));
+
+    /// <summary>
+    /// The half of loading that needs no window: reading the file, rasterising its glyphs and packing their atlas.
+    /// Safe on a worker thread, so it can run while the window opens. Null when there is no file or it does not load.
+    /// </summary>
+    public static PreparedFont? Prepare(string? fontPath, int baseSize = DefaultBaseSize)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(baseSize, 8);
-        if (fontPath is not null && File.Exists(fontPath))
+        if (fontPath is null || !File.Exists(fontPath)) return null;
+        byte[] data;
+        try
         {
-            var codepoints = LatinCodepoints();
-            var loaded = Raylib.LoadFontEx(fontPath, baseSize, codepoints, codepoints.Length);
-            if (loaded.GlyphCount > 0 && loaded.Texture.Id != 0)
+            data = File.ReadAllBytes(fontPath);
+        }
+        catch (IOException)
+        {
+            return null;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return null;
+        }
+        if (data.Length == 0) return null;
+        var codepoints = LatinCodepoints();
+        GlyphInfo* glyphs;
+        fixed (byte* bytes = data)
+        fixed (int* points = codepoints)
+        {
+            glyphs = Raylib.LoadFontData(bytes, data.Length, baseSize, points, codepoints.Length, FontType.Default);
+        }
+        if (glyphs == null) return null;
+        Rectangle* recs = null;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, baseSize, GlyphPadding, 0);
+        if (atlas.Data == null || recs == null)
+        {
+            Raylib.UnloadFontData(glyphs, codepoints.Length);
+            if (atlas.Data != null) Raylib.UnloadImage(atlas);
+            if (recs != null) Raylib.MemFree(recs);
+            return null;
+        }
+        // Each glyph keeps its own image cut from the atlas, as a font loaded in one call does.
+        for (var i = 0; i < codepoints.Length; i++)
+        {
+            Raylib.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = Raylib.ImageFromImage(atlas, recs[i]);
+        }
+        // Built here rather than by the driver, which takes about 0.1 s for this atlas on the drawing thread.
+        Raylib.ImageMipmaps(&atlas);
+        var font = new Font { BaseSize = baseSize, GlyphCount = codepoints.Length, GlyphPadding = GlyphPadding, Recs = recs, Glyphs = glyphs };
+        return new PreparedFont(fontPath, font, atlas);
+    }
+
+    /// <summary>Uploads a prepared font's atlas (needs an open window); null gives raylib's built-in font.</summary>
+    public static GameFont Load(PreparedFont? prepared)
+    {
+        if (prepared is not null)
+        {
+            var font = prepared.Font;
+            font.Texture = Raylib.LoadTextureFromImage(prepared.Atlas);
+            Raylib.UnloadImage(prepared.Atlas);
+            if (font.Texture.Id != 0)
             {
-                // Mipmaps keep small text from shimmering when the 96 px atlas is shrunk a lot.
-                Raylib.GenTextureMipmaps(ref loaded.Texture);
-                Raylib.SetTextureFilter(loaded.Texture, TextureFilter.Trilinear);
-                Raylib.SetTextureWrap(loaded.Texture, TextureWrap.Clamp);
-                return new GameFont(loaded, ownsFont: true, fontPath);
+                // The mipmaps keep small text from shimmering when the 96 px atlas is shrunk a lot.
+                Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+                Raylib.SetTextureWrap(font.Texture, TextureWrap.Clamp);
+                return new GameFont(font, ownsFont: true, prepared.Path);
             }
-            if (loaded.Texture.Id != 0 || loaded.GlyphCount > 0)
-            {
-                Raylib.UnloadFont(loaded);
-            }
+            Raylib.UnloadFont(font);
         }
         return new GameFont(Raylib.GetFontDefault(), ownsFont: false, path: null);
     }

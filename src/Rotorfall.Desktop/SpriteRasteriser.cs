@@ -29,9 +29,18 @@ public static class SpriteRasteriser
         var scaleX = width / (float)recipe.Width;
         var scaleY = height / (float)recipe.Height;
         var premultiplied = new float[width * height * 4];
-        foreach (var shape in recipe.Shapes)
+        var distanceScale = MathF.Sqrt(scaleX * scaleY);
+        // Rows never affect each other, so bands of rows are drawn side by side, each band taking
+        // every shape in order; small sprites are not worth the hand-over.
+        var bands = (height + BandRows - 1) / BandRows;
+        if ((long)width * height < ParallelPixels || bands < 2)
         {
-            DrawShape(shape, premultiplied, width, height, scaleX, scaleY, MathF.Sqrt(scaleX * scaleY));
+            DrawBand(recipe, premultiplied, width, height, scaleX, scaleY, distanceScale, 0, height - 1);
+        }
+        else
+        {
+            Parallel.For(0, bands, band => DrawBand(recipe, premultiplied, width, height, scaleX, scaleY, distanceScale,
+                band * BandRows, Math.Min(height, (band + 1) * BandRows) - 1));
         }
 
         var bitmap = new SpriteBitmap(width, height);
@@ -40,7 +49,18 @@ public static class SpriteRasteriser
         return bitmap;
     }
 
-    private static void DrawShape(SpriteShape shape, float[] target, int width, int height, float scaleX, float scaleY, float distanceScale)
+    private const int BandRows = 32;
+    private const long ParallelPixels = 128 * 128;
+
+    private static void DrawBand(SpriteRecipe recipe, float[] target, int width, int height, float scaleX, float scaleY, float distanceScale, int bandFirstRow, int bandLastRow)
+    {
+        foreach (var shape in recipe.Shapes)
+        {
+            DrawShape(shape, target, width, height, scaleX, scaleY, distanceScale, bandFirstRow, bandLastRow);
+        }
+    }
+
+    private static void DrawShape(SpriteShape shape, float[] target, int width, int height, float scaleX, float scaleY, float distanceScale, int bandFirstRow, int bandLastRow)
     {
         var colour = shape.Colour;
         var alpha = Math.Clamp(colour.A, 0f, 1f);
@@ -56,8 +76,8 @@ public static class SpriteRasteriser
         var bounds = shape.Bounds;
         var firstColumn = Math.Max(0, (int)MathF.Floor(bounds.Min.X * scaleX) - 1);
         var lastColumn = Math.Min(width - 1, (int)MathF.Ceiling(bounds.Max.X * scaleX) + 1);
-        var firstRow = Math.Max(0, (int)MathF.Floor(height - bounds.Max.Y * scaleY) - 1);
-        var lastRow = Math.Min(height - 1, (int)MathF.Ceiling(height - bounds.Min.Y * scaleY) + 1);
+        var firstRow = Math.Max(bandFirstRow, (int)MathF.Floor(height - bounds.Max.Y * scaleY) - 1);
+        var lastRow = Math.Min(bandLastRow, (int)MathF.Ceiling(height - bounds.Min.Y * scaleY) + 1);
 
         for (var row = firstRow; row <= lastRow; row++)
         {

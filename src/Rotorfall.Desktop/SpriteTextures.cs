@@ -5,40 +5,49 @@ using Rotorfall.Host;
 namespace Rotorfall.Desktop;
 
 /// <summary>
-/// Every recipe of a <see cref="SpriteLibrary"/> rasterised once into its own texture, with mipmaps and
-/// trilinear filtering so sprites stay smooth when drawn smaller than their bitmap. Needs an open window;
-/// dispose before closing it.
+/// The textures of a <see cref="SpriteBakery"/>'s sprites, each uploaded when it is first drawn (or by
+/// <see cref="UploadReady"/> between frames), so the boot waits only for the sprites its first frame shows.
+/// Sprites drawn smaller than their bitmap come with mipmaps and draw trilinear; the full-screen backgrounds,
+/// drawn at about their own size, draw bilinear without them. Needs an open window; dispose before closing it.
 /// </summary>
 public sealed unsafe class SpriteTextures : IDisposable
 {
+    private readonly SpriteBakery bakery;
     private readonly Dictionary<string, Texture2D> textures = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, float> borders = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, float> widths = new(StringComparer.Ordinal);
+    private int nextToUpload;
     private bool disposed;
 
     /// <param name="rasterScale">Bitmap pixels per sprite pixel: above 1 when sprites are drawn larger than authored.</param>
-    public SpriteTextures(SpriteLibrary library, float rasterScale = 1f)
+    public SpriteTextures(SpriteLibrary library, float rasterScale = 1f) : this(SpriteBakery.Start(library, rasterScale))
     {
-        ArgumentNullException.ThrowIfNull(library);
-        try
+    }
+
+    public SpriteTextures(SpriteBakery bakery)
+    {
+        ArgumentNullException.ThrowIfNull(bakery);
+        this.bakery = bakery;
+    }
+
+    /// <summary>Uploads sprites whose bitmaps are ready, at most <paramref name="limit"/>, without waiting for any.</summary>
+    public void UploadReady(int limit = 2)
+    {
+        var recipes = bakery.Recipes;
+        while (limit > 0 && nextToUpload < recipes.Count)
         {
-            foreach (var recipe in library.All)
+            var name = recipes[nextToUpload].Name;
+            if (!textures.ContainsKey(name))
             {
-                textures.Add(recipe.Name, Upload(SpriteRasteriser.Rasterise(recipe, rasterScale), recipe.Name));
-                borders.Add(recipe.Name, recipe.Border);
-                widths.Add(recipe.Name, recipe.Width);
+                if (!bakery.IsDone(name)) return;
+                Find(name);
+                limit--;
             }
-        }
-        catch
-        {
-            Dispose();
-            throw;
+            nextToUpload++;
         }
     }
 
-    public int Count => textures.Count;
+    public int Count => bakery.Recipes.Count;
 
-    public bool Contains(string name) => textures.ContainsKey(name);
+    public bool Contains(string name) => bakery.Contains(name);
 
     /// <summary>The bitmap size of sprite <paramref name="name"/> in texels.</summary>
     public Vector2 TextureSize(string name)
@@ -76,7 +85,7 @@ public sealed unsafe class SpriteTextures : IDisposable
     public void DrawFitted(string name, Rectangle destination, Color tint, float borderScale)
     {
         var texture = Find(name);
-        var border = borders[name];
+        var border = bakery.Recipe(name).Border;
         if (border <= 0f)
         {
             Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height), destination, Vector2.Zero, 0f, tint);
@@ -101,7 +110,7 @@ public sealed unsafe class SpriteTextures : IDisposable
         Rlgl.PopMatrix();
     }
 
-    private float WidthOf(string name) => widths.TryGetValue(name, out var w) ? w : 1f;
+    private float WidthOf(string name) => bakery.Recipe(name).Width;
 
     public void Dispose()
     {
@@ -121,32 +130,33 @@ public sealed unsafe class SpriteTextures : IDisposable
     {
         ObjectDisposedException.ThrowIf(disposed, this);
         ArgumentNullException.ThrowIfNull(name);
-        return textures.TryGetValue(name, out var texture)
-            ? texture
-            : throw new ArgumentException($"No sprite named '{name}' was rasterised.", nameof(name));
+        if (textures.TryGetValue(name, out var texture)) return texture;
+        if (!bakery.Contains(name)) throw new ArgumentException($"No sprite named '{name}' was rasterised.", nameof(name));
+        texture = Upload(bakery.Take(name), name);
+        textures.Add(name, texture);
+        return texture;
     }
 
-    private static Texture2D Upload(SpriteBitmap bitmap, string name)
+    private static Texture2D Upload(BakedSprite sprite, string name)
     {
         Texture2D texture;
-        fixed (byte* pixels = bitmap.Pixels)
+        fixed (byte* pixels = sprite.Pixels)
         {
             var image = new Image
             {
                 Data = pixels,
-                Width = bitmap.Width,
-                Height = bitmap.Height,
-                Mipmaps = 1,
+                Width = sprite.Width,
+                Height = sprite.Height,
+                Mipmaps = sprite.Levels,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
             texture = Raylib.LoadTextureFromImage(image);
         }
         if (texture.Id == 0)
         {
-            throw new InvalidOperationException($"Sprite '{name}': the {bitmap.Width}x{bitmap.Height} texture could not be created.");
+            throw new InvalidOperationException($"Sprite '{name}': the {sprite.Width}x{sprite.Height} texture could not be created.");
         }
-        Raylib.GenTextureMipmaps(ref texture);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        Raylib.SetTextureFilter(texture, sprite.Levels > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         return texture;
     }

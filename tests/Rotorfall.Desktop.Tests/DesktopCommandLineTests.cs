@@ -14,6 +14,7 @@ public class DesktopCommandLineTests
         { "--seed -7", new DesktopOptions { Seed = -7 } },
         { "--seed 0 --frames 1", new DesktopOptions { Seed = 0, Frames = 1 } },
         { "--scene Crowd --debug-overlay", new DesktopOptions { Scene = "Crowd", DebugOverlay = true } },
+        { "--scene Crowd --uncapped", new DesktopOptions { Scene = "Crowd", Uncapped = true } },
     };
 
     [Theory]

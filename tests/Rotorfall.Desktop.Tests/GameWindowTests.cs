@@ -20,7 +20,7 @@ public sealed class GameWindowTests : IDisposable
         var (code, output, errors) = DesktopRun.Run(_folder, "--data-dir", DataFolder, "--frames", "300", "--screenshot", shot);
 
         Assert.True(code == 0, $"exit {code}: {errors}");
-        Assert.Matches(@"^frames: 300, frame time median \d+\.\d ms, p99 \d+\.\d ms, max \d+\.\d ms\s*$", output);
+        Assert.Matches(@"^frames: 300, frame time median \d+\.\d ms, p99 \d+\.\d ms, max \d+\.\d ms\r?\nfirst frame after [1-9]\d* ms\s*$", output);
         Assert.Contains("scene loaded: InitialScene", errors);
         Assert.Contains("scene loaded: FirstEntryScene", errors);
         Assert.True(File.Exists(Path.Combine(DataFolder, "settings.db")));

@@ -114,6 +114,23 @@ public class SpriteRasteriserTests
     }
 
     [Fact]
+    public void A_large_sprite_drawn_in_bands_of_rows_has_every_row_and_the_shape_order_of_a_small_one()
+    {
+        // 300 rows are drawn as bands side by side; a lost or doubled band edge shows as a row out of step.
+        var bitmap = SpriteRasteriser.Rasterise(new SpriteRecipe("big", 300, 300)
+            .RoundedRectangle(0, 0, 300, 300, 0, Blue)
+            .Circle(150, 150, 120, new Colour(1, 0, 0, 0.5f)));
+
+        for (var row = 0; row < 300; row++)
+        {
+            Assert.Equal((0, 0, 255, 255), Pixel(bitmap, 2, row));
+            // The circle is symmetric about the middle, so row r and row 299 - r carry the same blend.
+            Assert.Equal(Pixel(bitmap, 150, row), Pixel(bitmap, 150, 299 - row));
+        }
+        Assert.Equal((128, 0, 128, 255), Pixel(bitmap, 150, 150));
+    }
+
+    [Fact]
     public void An_empty_recipe_is_fully_clear()
     {
         var bitmap = SpriteRasteriser.Rasterise(new SpriteRecipe("blank", 4, 4));

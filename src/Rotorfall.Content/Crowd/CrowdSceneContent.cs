@@ -143,6 +143,10 @@ internal static class CrowdSceneContent
         walker._angle = random.Value * MathF.Tau;
         walker._angularSpeed = (0.6f + random.Value * 0.6f) / walker._radius * (index % 3 == 0 ? -1f : 1f);
         walker._phase = random.Value * 10f;
+        // Standing where it starts walking: 600 bodies joining physics on one spot build a broadphase
+        // tree so lopsided that the load frame took a fifth of a second.
+        var (s, c) = MathF.SinCos(walker._angle);
+        root.Placement.LocalPosition = new Vector3(walker._radius * c, 0f, walker._radius * s);
 
         // Moved every frame, so on a kinematic body: far cheaper for physics than a bare collider.
         root.AddBehaviour<RigidBody>().IsKinematic = true;

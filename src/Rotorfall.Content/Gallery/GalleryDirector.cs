@@ -107,8 +107,8 @@ internal sealed class GalleryDirector : Behaviour
     internal void Burst(Vector3 at)
     {
         _bursts++;
-        Host.Instantiate(EffectTemplates.Explosion, at + new Vector3(0f, 0.4f, 0f), Quaternion.Identity);
-        Host.Instantiate(EffectTemplates.Dust, at, Quaternion.Identity);
+        Host.Effects.Spawn(EffectTemplates.Explosion, at + new Vector3(0f, 0.4f, 0f), Quaternion.Identity);
+        Host.Effects.Spawn(EffectTemplates.Dust, at, Quaternion.Identity);
         _sound.PlayOneShot(Host.Audio.Clips.Get(GameSounds.Explosion), 0.7f);
         if (NearestZombie(at) is { } victim) BlowApart(victim, at);
     }
@@ -153,7 +153,7 @@ internal sealed class GalleryDirector : Behaviour
             piece.AddBehaviour<Lifetime>()._seconds = PieceLifetime;
         }
         _parts.Clear();
-        Host.Instantiate(EffectTemplates.BloodBurst, walker.Placement.Position + new Vector3(0f, 1.2f, 0f), Quaternion.Identity);
+        Host.Effects.Spawn(EffectTemplates.BloodBurst, walker.Placement.Position + new Vector3(0f, 1.2f, 0f), Quaternion.Identity);
         walker.SetActive(false);
         _fallen.Add((walker, ReturnSeconds));
     }

@@ -41,7 +41,7 @@ public sealed class CurrencyHandler : Behaviour
     public void OnEnemyDied(Enemy enemy)
     {
         var reward = (int)_heroUpgradesData!.Reward.Value;
-        if (_currencyByDeathView != null) Host.Instantiate(_currencyByDeathView, enemy.Placement.Position, Quaternion.Identity).Init(reward);
+        if (_currencyByDeathView != null) Host.Pools.Spawn(_currencyByDeathView, enemy.Placement.Position, Quaternion.Identity).Init(reward);
         IncreaseAmount(reward);
     }
 

@@ -45,7 +45,7 @@ public sealed class FirstPersonCurrencyHandler : Behaviour
     public void OnEnemyDied(Enemy enemy)
     {
         var pay = (int)(_heroUpgradesData!.Reward.Value * _moneyForZombieModifier);
-        if (_currencyByDeathView != null) Host.Instantiate(_currencyByDeathView, enemy.Placement.Position, Quaternion.Identity).Init(pay);
+        if (_currencyByDeathView != null) Host.Pools.Spawn(_currencyByDeathView, enemy.Placement.Position, Quaternion.Identity).Init(pay);
         IncreaseAmount(pay);
     }
 

@@ -51,7 +51,7 @@ public sealed class Enemy : Poolable, IAttackable
 
     public void Explode()
     {
-        if (_explodeParticle != null) Host.Instantiate(_explodeParticle, _health.ParticlePoint.Position, Quaternion.Identity);
+        if (_explodeParticle != null) Host.Effects.Spawn(_explodeParticle, _health.ParticlePoint.Position, Quaternion.Identity);
         _health.Decrease(ExplosionDamage);
     }
 

@@ -48,7 +48,7 @@ public sealed class Health : Behaviour, IValueChanger
     public void InstantiateHitParticle()
     {
         if (_hitParticle == null) return;
-        var hit = Host.Instantiate(_hitParticle, _particlePoint.Position, System.Numerics.Quaternion.Identity);
-        hit.StopAction = ParticleStopAction.DestroyWhenStopped;
+        // One per hit: a finished copy serves the next hit.
+        Host.Effects.Spawn(_hitParticle, _particlePoint.Position, System.Numerics.Quaternion.Identity).StopAction = ParticleStopAction.DeactivateWhenStopped;
     }
 }

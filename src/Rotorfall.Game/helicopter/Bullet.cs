@@ -76,16 +76,22 @@ public sealed class Bullet : Poolable, ITriggerListener
         var attackable = other.GetBehaviour<IAttackable>();
         if (attackable == null && other.GetBehaviour<ParticleGround>() == null) return;
         if (_impactParticle != null)
-            Host.Instantiate(_impactParticle, Placement.Position, Rotations.LookRotation(-Placement.Forward, Vector3.UnitY));
+            Host.Effects.Spawn(_impactParticle, Placement.Position, Rotations.LookRotation(-Placement.Forward, Vector3.UnitY));
         attackable?.TakeDamage(_damage);
         if (_impactRadius > 0f)
         {
-            var buffer = new Collider[AreaBufferSize];
+            // One buffer per host serves every impact: the overlap is read before any damage is dealt.
+            var buffer = Host.Shared.Get<AreaBuffer>().Colliders;
             var count = Host.Physics.OverlapSphere(Placement.Position, _impactRadius, buffer);
             for (var i = 0; i < count; i++) buffer[i].GetBehaviour<IAttackable>()?.TakeDamage(_damage);
         }
         Disable();
         if (_waitForDestinationReach != null) StopRoutine(_waitForDestinationReach);
         _waitForDestinationReach = null;
+    }
+
+    private sealed class AreaBuffer
+    {
+        public readonly Collider[] Colliders = new Collider[AreaBufferSize];
     }
 }

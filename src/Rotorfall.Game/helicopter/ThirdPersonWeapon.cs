@@ -55,7 +55,7 @@ public class ThirdPersonWeapon : Behaviour
     {
         if (_bulletPrefab != null)
             Host.Instantiate(_bulletPrefab, _spawnPoint.Position, _spawnPoint.Rotation).Init(ShotDamage, target);
-        if (_shootParticle != null) Host.Instantiate(_shootParticle, _spawnPoint.Position, _spawnPoint.Rotation);
+        if (_shootParticle != null) Host.Effects.Spawn(_shootParticle, _spawnPoint.Position, _spawnPoint.Rotation);
     }
 
     public void ShootOnTap(Placement target) => StartRoutine(SpawnAfterTap(target));

@@ -22,6 +22,7 @@ public sealed class BarView : Behaviour
     private IValueChanger? _subscribed;
     private Action<float, float>? _onValueInited;
     private Action<float, float>? _onValueChanged;
+    private Glide? _glide;
 
     /// <summary>The value source; null when none is set or the one set is not a value source.</summary>
     public IValueChanger? BarChanger => _barChanger as IValueChanger;
@@ -71,26 +72,13 @@ public sealed class BarView : Behaviour
     public void OnValueChanged(float value, float maxValue)
     {
         StopRoutine(_valueChange);
-        _valueChange = StartRoutine(ChangeValue(value, maxValue));
+        // A bar is hit over and over: its one glide and its routine handle serve every change.
+        _glide ??= new Glide(this);
+        _valueChange = StartRoutine(_glide.Begin(value, maxValue), _valueChange);
     }
 
     /// <summary>The glide from the bar's fill now to value / maxValue over the change time.</summary>
-    public IEnumerator<Wait> ChangeValue(float value, float maxValue)
-    {
-        var elapsed = 0f;
-        _currentValue = Fill;
-        var target = Ratio(value, maxValue);
-        while (elapsed <= _changeTime)
-        {
-            elapsed += Host.Time.DeltaTime;
-            yield return Wait.NextFrame;
-            // A change time of 0 lands at once, also while the game is paused (no 0 / 0).
-            var t = _changeTime > 0f ? Math.Clamp(elapsed / _changeTime, 0f, 1f) : 1f;
-            // Written as the target itself at the end, so no rounding is left on the bar.
-            SetFill(t >= 1f ? target : _currentValue + (target - _currentValue) * t);
-            if (t >= 1f) yield break;
-        }
-    }
+    public IEnumerator<Wait> ChangeValue(float value, float maxValue) => new Glide(this).Begin(value, maxValue);
 
     // A source without a maximum shows an empty bar rather than a NaN one.
     private static float Ratio(float value, float maxValue) => maxValue > 0f ? value / maxValue : 0f;
@@ -99,5 +87,65 @@ public sealed class BarView : Behaviour
     {
         if (_barImage != null) _barImage.FillAmount = fill;
         if (_worldBar != null) _worldBar.Fill = fill;
+    }
+
+    // The steps of a glide, written out so one instance can be started again for every change.
+    private sealed class Glide : IEnumerator<Wait>
+    {
+        private const int NotStarted = 0, Gliding = 1, Done = 2;
+
+        private readonly BarView _bar;
+        private float _value, _maxValue, _target, _elapsed;
+        private int _state = Done;
+
+        public Glide(BarView bar) => _bar = bar;
+
+        public Wait Current => Wait.NextFrame;
+
+        object System.Collections.IEnumerator.Current => Current;
+
+        public Glide Begin(float value, float maxValue)
+        {
+            _value = value;
+            _maxValue = maxValue;
+            _state = NotStarted;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            var bar = _bar;
+            switch (_state)
+            {
+                case NotStarted:
+                    _elapsed = 0f;
+                    bar._currentValue = bar.Fill;
+                    _target = Ratio(_value, _maxValue);
+                    break;
+                case Gliding:
+                    // A change time of 0 lands at once, also while the game is paused (no 0 / 0).
+                    var t = bar._changeTime > 0f ? Math.Clamp(_elapsed / bar._changeTime, 0f, 1f) : 1f;
+                    // Written as the target itself at the end, so no rounding is left on the bar.
+                    bar.SetFill(t >= 1f ? _target : bar._currentValue + (_target - bar._currentValue) * t);
+                    if (t >= 1f) return Finish();
+                    break;
+                default:
+                    return false;
+            }
+            if (!(_elapsed <= bar._changeTime)) return Finish();
+            _elapsed += bar.Host.Time.DeltaTime;
+            _state = Gliding;
+            return true;
+        }
+
+        private bool Finish()
+        {
+            _state = Done;
+            return false;
+        }
+
+        public void Reset() => _state = NotStarted;
+
+        public void Dispose() => _state = Done;
     }
 }

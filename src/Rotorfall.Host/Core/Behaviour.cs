@@ -73,6 +73,14 @@ public abstract class Behaviour
     /// </summary>
     public Routine StartRoutine(IEnumerator<Wait> steps) => Host.Routines.Start(this, steps);
 
+    /// <summary>
+    /// Starts a routine on <paramref name="reuse"/>, a finished handle of this behaviour's own, instead of a new
+    /// handle: for routines started over and over (a glide per hit), which then cost nothing once warm. A handle
+    /// that still runs, belongs to another behaviour, or is null gives a new one. Whoever kept the old handle
+    /// now holds the new routine, so pass only handles no one else keeps.
+    /// </summary>
+    public Routine StartRoutine(IEnumerator<Wait> steps, Routine? reuse) => Host.Routines.Start(this, steps, reuse);
+
     public void StopRoutine(Routine? routine) => routine?.Stop();
 
     /// <summary>Stops every routine this behaviour owns.</summary>

@@ -30,6 +30,8 @@ public sealed class GameHost : IDisposable
         Audio = new AudioPlayback(Log);
         Rendering = new Rendering(this);
         Navigation = new Navigation(this);
+        Pools = new TemplatePools(this);
+        Effects = new Effects(Pools);
     }
 
     public GameTime Time { get; } = new();
@@ -65,7 +67,10 @@ public sealed class GameHost : IDisposable
     public Animation Animation { get; } = new();
 
     /// <summary>Active particle effects, simulated after the animation step each frame; the renderer reads them here.</summary>
-    public Effects Effects { get; } = new();
+    public Effects Effects { get; }
+
+    /// <summary>Copies of templates kept for reuse: <see cref="TemplatePools.Spawn{TRoot}"/> instead of a fresh copy each time.</summary>
+    public TemplatePools Pools { get; }
 
     /// <summary>The physics world: colliders, rigid bodies, trigger notices, ray casts and overlap queries.</summary>
     public Physics Physics { get; }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.InteropServices;
 
 namespace Rotorfall.Host;
@@ -10,6 +11,21 @@ public sealed class Effects
 {
     private readonly List<ParticleEffect> _active = new();
     private readonly List<ParticleEffect> _finished = new();
+    private readonly TemplatePools _pools;
+
+    internal Effects(TemplatePools pools) => _pools = pools;
+
+    /// <summary>
+    /// Plays a copy of an effect template at a world position and rotation (optionally under a parent),
+    /// reusing a copy that has finished: for effects made per shot or per hit. The copy is deactivated
+    /// rather than destroyed when it stops, so it can serve again.
+    /// </summary>
+    public ParticleEffect Spawn(Template<ParticleEffect> template, Vector3 position, Quaternion rotation, Placement? parent = null)
+    {
+        var effect = _pools.Spawn(template, position, rotation, parent);
+        if (effect.StopAction == ParticleStopAction.DestroyWhenStopped) effect.StopAction = ParticleStopAction.DeactivateWhenStopped;
+        return effect;
+    }
 
     /// <summary>The effects whose objects are active, for the renderer; in no particular order.</summary>
     public ReadOnlySpan<ParticleEffect> ActiveEffects => CollectionsMarshal.AsSpan(_active);

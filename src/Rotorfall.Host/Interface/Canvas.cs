@@ -9,4 +9,9 @@ public sealed class Canvas : Behaviour
 {
     /// <summary>Higher draws later, on top, and is hit by clicks first.</summary>
     public int SortOrder { get; set; }
+
+    // The interface keeps a list of live canvases, so drawing and clicks never search the scenes for them.
+    protected override void OnActivate() => Host.Interface.AddCanvas(this);
+
+    protected override void OnDeactivate() => Host.Interface.RemoveCanvas(this);
 }

@@ -81,22 +81,76 @@ public sealed class InterfaceInput
     /// </summary>
     public void CollectDrawOrder(List<InterfaceElement> results)
     {
-        _canvases.Clear();
-        _host.FindBehaviours(_canvases);
-        // Stable sort by sort order; ties keep scene order.
+        // Insertion sort: the live list is short and nearly always in order already from the last frame.
         for (var i = 1; i < _canvases.Count; i++)
         {
             var c = _canvases[i];
             var j = i - 1;
-            while (j >= 0 && _canvases[j].SortOrder > c.SortOrder) { _canvases[j + 1] = _canvases[j]; j--; }
+            while (j >= 0 && DrawsAfter(_canvases[j], c)) { _canvases[j + 1] = _canvases[j]; j--; }
             _canvases[j + 1] = c;
         }
-        foreach (var canvas in _canvases)
+        for (var i = 0; i < _canvases.Count; i++)
         {
+            var canvas = _canvases[i];
             if (!canvas.IsActiveAndEnabled) continue;
             Collect(canvas.SceneObject, results, isCanvasRoot: true);
         }
     }
+
+    /// <summary>The canvases active and enabled now, in no particular order until the next draw order is collected.</summary>
+    public int CanvasCount => _canvases.Count;
+
+    internal void AddCanvas(Canvas canvas)
+    {
+        if (!_canvases.Contains(canvas)) _canvases.Add(canvas);
+    }
+
+    internal void RemoveCanvas(Canvas canvas) => _canvases.Remove(canvas);
+
+    private bool DrawsAfter(Canvas a, Canvas b)
+    {
+        if (a.SortOrder != b.SortOrder) return a.SortOrder > b.SortOrder;
+        return CompareSceneOrder(a.SceneObject, b.SceneObject) > 0;
+    }
+
+    // Scene order: the kept-across-loads scene, then scenes in load order, then depth first within
+    // a scene (a parent before its children, siblings in order).
+    private int CompareSceneOrder(SceneObject a, SceneObject b)
+    {
+        if (ReferenceEquals(a, b)) return 0;
+        var sceneA = SceneRank(a.Scene);
+        var sceneB = SceneRank(b.Scene);
+        if (sceneA != sceneB) return sceneA.CompareTo(sceneB);
+        var pa = a.Placement;
+        var pb = b.Placement;
+        var da = Depth(pa);
+        var db = Depth(pb);
+        while (da > db) { pa = pa.Parent!; da--; }
+        while (db > da) { pb = pb.Parent!; db--; }
+        // One is an ancestor of the other: the ancestor comes first.
+        if (ReferenceEquals(pa, pb)) return Depth(a.Placement).CompareTo(Depth(b.Placement));
+        while (!ReferenceEquals(pa.Parent, pb.Parent)) { pa = pa.Parent!; pb = pb.Parent!; }
+        return SiblingIndex(pa).CompareTo(SiblingIndex(pb));
+    }
+
+    private int SceneRank(Scene? scene)
+    {
+        if (scene == null) return int.MaxValue;
+        if (scene == _host.Scenes.KeptScene) return -1;
+        for (var i = 0; i < _host.Scenes.Loaded.Count; i++)
+            if (_host.Scenes.Loaded[i] == scene) return i;
+        return int.MaxValue - 1;
+    }
+
+    private static int Depth(Placement p)
+    {
+        var depth = 0;
+        for (var q = p.Parent; q != null; q = q.Parent) depth++;
+        return depth;
+    }
+
+    private static int SiblingIndex(Placement p) =>
+        p.Parent != null ? p.Parent.ChildList.IndexOf(p) : p.SceneObject.Scene?.RootList.IndexOf(p.SceneObject) ?? 0;
 
     private static void Collect(SceneObject o, List<InterfaceElement> results, bool isCanvasRoot)
     {

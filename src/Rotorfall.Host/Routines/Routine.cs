@@ -9,6 +9,8 @@ public sealed class Routine
     internal double ResumeAt;
     internal long ResumeFrame;
     internal Routine? WaitingFor;
+    // Where it sits in the scheduler's list, -1 when out of it.
+    internal int Slot = -1;
 
     internal Routine(RoutineScheduler scheduler, Behaviour owner, IEnumerator<Wait> steps)
     {
@@ -18,6 +20,8 @@ public sealed class Routine
     }
 
     public Behaviour Owner { get; }
+
+    internal bool BelongsTo(RoutineScheduler scheduler) => ReferenceEquals(_scheduler, scheduler);
 
     public bool IsRunning { get; internal set; }
 

@@ -15,10 +15,19 @@ public sealed class RoutineScheduler
 
     public int RunningCount { get; private set; }
 
-    internal Routine Start(Behaviour owner, IEnumerator<Wait> steps)
+    internal Routine Start(Behaviour owner, IEnumerator<Wait> steps, Routine? reuse = null)
     {
         ArgumentNullException.ThrowIfNull(steps);
-        var routine = new Routine(this, owner, steps);
+        Routine routine;
+        if (reuse is { IsRunning: false } finished && ReferenceEquals(finished.Owner, owner) && finished.BelongsTo(this))
+        {
+            routine = finished;
+            // Still in the list from its last run: that slot goes, so it runs in turn like a new one.
+            if (routine.Slot >= 0) { _running[routine.Slot] = null; routine.Slot = -1; _holes = true; }
+            routine.Steps = steps;
+            routine.WaitingFor = null;
+        }
+        else routine = new Routine(this, owner, steps);
         if (!owner.Exists || !owner.SceneObject.ActiveInHierarchy)
         {
             _host.Log.Warning($"Routine of {owner.GetType().Name} could not start: '{owner.SceneObject.Name}' is not active.");
@@ -28,6 +37,7 @@ public sealed class RoutineScheduler
         routine.IsRunning = true;
         RunningCount++;
         owner.Routines.Add(routine);
+        routine.Slot = _running.Count;
         _running.Add(routine);
         Advance(routine);
         return routine;
@@ -56,7 +66,7 @@ public sealed class RoutineScheduler
         {
             var r = _running[i];
             if (r == null) continue;
-            if (!r.IsRunning) { _running[i] = null; continue; }
+            if (!r.IsRunning) { _running[i] = null; r.Slot = -1; continue; }
             var due = r.WaitingKind switch
             {
                 WaitKind.NextFrame => frame >= r.ResumeFrame,
@@ -65,14 +75,23 @@ public sealed class RoutineScheduler
                 _ => false,
             };
             if (due) Advance(r);
-            if (!r.IsRunning) _running[i] = null;
+            if (!r.IsRunning && ReferenceEquals(_running[i], r)) { _running[i] = null; r.Slot = -1; }
         }
     }
 
     internal void CloseHoles()
     {
         if (!_holes) return;
-        _running.RemoveAll(static r => r == null || !r.IsRunning);
+        var kept = 0;
+        for (var i = 0; i < _running.Count; i++)
+        {
+            var r = _running[i];
+            if (r == null) continue;
+            if (!r.IsRunning) { r.Slot = -1; continue; }
+            r.Slot = kept;
+            _running[kept++] = r;
+        }
+        _running.RemoveRange(kept, _running.Count - kept);
         _holes = false;
     }
 

@@ -124,6 +124,39 @@ public class FirstPersonWeaponTests
     }
 
     [Fact]
+    public void EachShotKicksTheGunBack_SendsATracerToWhereItHit_AndTheTracersServeShotAfterShot()
+    {
+        using var f = new GameFixture();
+        var range = new Range(f);
+        range.Weapon._recoilOffset = new Vector3(0, 0, -0.3f);
+        range.Weapon._reloadTime = 0.5f;
+        var rest = range.Weapon._gunTransform.LocalPosition;
+        var muzzle = range.Weapon._shootParticlePoint.Position;
+
+        range.Hold(new Vector2(540, 960), frames: 1);
+        Assert.Equal(rest + new Vector3(0, 0, -0.3f), range.Weapon._gunTransform.LocalPosition);
+        var tracer = Tracers(f).Single();
+        var hit = range.Scope.GetRaycastHit().Point;
+        Assert.InRange(Vector3.Distance(tracer.Placement.Position, muzzle), 0.01f, Vector3.Distance(hit, muzzle) - 0.01f);
+
+        // Back at rest within the reload; the tracer lands on the hit point and is gone after its second.
+        f.Test.Steps(10, 0.05f);
+        Assert.Equal(rest, range.Weapon._gunTransform.LocalPosition);
+        f.Test.Steps(9, 0.05f);
+        Assert.True(Vector3.Distance(tracer.Placement.Position, hit) < 1e-3f);
+        Assert.True(tracer.ActiveSelf);
+        f.Test.Step(0.05f);
+        Assert.False(tracer.ActiveSelf);
+
+        // Ten more shots over five seconds: at most two tracers fly at once, so two objects do it all.
+        range.Hold(new Vector2(540, 960), frames: 100);
+        Assert.InRange(Tracers(f).Count, 1, 2);
+    }
+
+    private static List<SceneObject> Tracers(GameFixture f) =>
+        f.Host.Scenes.ActiveScene!.RootObjects.Where(o => o.Name == "Fake Bullet").ToList();
+
+    [Fact]
     public void AShotAtTheGroundSparksThereAndHurtsNobody()
     {
         using var f = new GameFixture();

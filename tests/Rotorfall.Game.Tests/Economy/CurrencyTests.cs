@@ -167,6 +167,28 @@ public class CurrencyTests
     }
 
     [Fact]
+    public void AFloatingRewardFromThePoolsGoesQuietAfterItsRise_AndServesTheNextKill()
+    {
+        using var f = new GameFixture();
+        var wallets = new Wallets(f);
+        var first = f.Host.Pools.Spawn(wallets.Floater, new System.Numerics.Vector3(0, 2, 0), System.Numerics.Quaternion.Identity);
+        first.Init(5f);
+        f.Test.StepSeconds(1.05f, 0.05f);
+        Assert.Equal(3f, first.Placement.Position.Y, 3);
+        f.Test.StepSeconds(0.1f, 0.05f);
+        Assert.True(first.SceneObject.Exists);
+        Assert.False(first.SceneObject.ActiveSelf);
+
+        var next = f.Host.Pools.Spawn(wallets.Floater, new System.Numerics.Vector3(4, 0, 0), System.Numerics.Quaternion.Identity);
+        next.Init(7f);
+        Assert.Same(first, next);
+        Assert.Equal(1, wallets.Floaters);
+        Assert.Equal("+7$", next._currencyText!.Text);
+        f.Test.StepSeconds(1.05f, 0.05f);
+        Assert.Equal(new System.Numerics.Vector3(4, 1, 0), next.Placement.Position);
+    }
+
+    [Fact]
     public void TheFloatingRewardReadsPlusAmountDollarsRisesAndGoes()
     {
         using var f = new GameFixture();

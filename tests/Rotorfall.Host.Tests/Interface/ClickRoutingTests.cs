@@ -71,6 +71,42 @@ public class ClickRoutingTests
     }
 
     [Fact]
+    public void CanvasesOfEqualSortOrderDrawInSceneOrder_WhateverOrderTheyCameAliveIn_AndLeaveWhenGone()
+    {
+        using var f = new HostFixture();
+        var first = Canvas(f, "first");
+        first.SetActive(false);
+        var second = Canvas(f, "second");
+        var firstImage = Image(first, "first-image", Spot, new Vector2(10, 10));
+        var secondImage = Image(second, "second-image", Spot, new Vector2(10, 10));
+        // A canvas deeper in the first root's tree still comes before the second root.
+        var deep = first.CreateChild("holder").CreateChild("deep");
+        deep.AddBehaviour<Canvas>();
+        var deepImage = Image(deep, "deep-image", Spot, new Vector2(10, 10));
+        first.SetActive(true);
+
+        Assert.Equal(new InterfaceElement[] { firstImage, deepImage, secondImage }, DrawOrder(f));
+
+        deep.GetBehaviour<Canvas>()!.SortOrder = -1;
+        Assert.Equal(new InterfaceElement[] { deepImage, firstImage, secondImage }, DrawOrder(f));
+
+        first.SetActive(false);
+        Assert.Equal(new InterfaceElement[] { secondImage }, DrawOrder(f));
+        first.SetActive(true);
+        f.Host.Destroy(second);
+        f.Test.Step();
+        Assert.Equal(new InterfaceElement[] { deepImage, firstImage }, DrawOrder(f));
+        Assert.Equal(2, f.Host.Interface.CanvasCount);
+    }
+
+    private static List<InterfaceElement> DrawOrder(HostFixture f)
+    {
+        var order = new List<InterfaceElement>();
+        f.Host.Interface.CollectDrawOrder(order);
+        return order;
+    }
+
+    [Fact]
     public void AHandlerThatFailsOnAPlayersClickIsLogged_AndTheGameGoesOn()
     {
         using var f = new HostFixture();

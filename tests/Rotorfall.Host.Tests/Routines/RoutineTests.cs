@@ -32,6 +32,40 @@ public class RoutineTests
         Assert.False(routine.Exists);
     }
 
+    private static IEnumerator<Wait> Ticks(List<string> log, string name, int frames)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            log.Add(name + i);
+            yield return Wait.NextFrame;
+        }
+    }
+
+    [Fact]
+    public void AFinishedHandleOfTheOwnerIsStartedAgain_StillListedOrNot_AndRunsOnceAFrameInTurn()
+    {
+        using var f = new HostFixture();
+        var owner = f.Add<Plain>();
+        var log = new List<string>();
+        var handle = owner.StartRoutine(Ticks(log, "a", 1));
+        var other = owner.StartRoutine(Ticks(log, "o", 4));
+        // Restarted after it ended in the same frame, while the scheduler still lists it: it must
+        // leave its old place, run once a frame and come after the routine started before it.
+        Routine? again = null;
+        f.Add<AfterFrame>().Action = () => again ??= owner.StartRoutine(Ticks(log, "b", 3), handle);
+        f.Test.Step();
+        Assert.Same(handle, again);
+        f.Test.Steps(2);
+        Assert.Equal(new[] { "a0", "o0", "o1", "b0", "o2", "b1", "o3", "b2" }, log);
+        Assert.True(other.IsRunning);
+
+        // A running handle, another behaviour's or none: a new routine, the old one untouched.
+        var stranger = f.Add<Plain>("stranger");
+        Assert.NotSame(again, owner.StartRoutine(Ticks(log, "c", 1), again));
+        Assert.NotSame(handle, stranger.StartRoutine(Ticks(log, "d", 1), handle));
+        Assert.True(again.IsRunning);
+    }
+
     [Fact]
     public void WaitsAreHeldWhileTheTimeScaleIsZero()
     {
@@ -148,4 +182,11 @@ public class RoutineTests
         f.Test.Step();
         Assert.Equal(new[] { "first", "after wait" }, log);
     }
+}
+
+internal sealed class AfterFrame : Behaviour
+{
+    public Action? Action;
+
+    protected override void OnAfterFrame() => Action?.Invoke();
 }

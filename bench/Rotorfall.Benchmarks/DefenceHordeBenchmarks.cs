@@ -1,0 +1,58 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Rotorfall.Content.Zombies;
+using Rotorfall.Host;
+using Rotorfall.Host.Testing;
+
+namespace Rotorfall.Benchmarks;
+
+/// <summary>
+/// Whole host frames of a defence horde walking down a wide street at the player: the game's own horde
+/// zombies (behaviour, health, animation, navigation agent and kinematic body each) from the zombie family,
+/// 600 against 1,200. Each iteration starts the horde again from the far end and measures 240 frames of its
+/// walk, before the front reaches the line. The Allocated column is per frame.
+/// </summary>
+[MemoryDiagnoser]
+[InvocationCount(240)]
+public class DefenceHordeBenchmarks
+{
+    private const float HalfWidth = 40f;
+    private TestHost _test = null!;
+
+    [Params(600, 1200)]
+    public int Zombies { get; set; }
+
+    [IterationSetup]
+    public void Start()
+    {
+        _test?.Dispose();
+        _test = new TestHost();
+        var host = _test.Host;
+        var count = Zombies;
+        host.Scenes.Register("Street", scene =>
+        {
+            var builder = new NavigationMeshBuilder { AgentRadius = 0.4f };
+            builder.AddRectangle(new Vector2(-HalfWidth, -10f), new Vector2(HalfWidth, 200f), 0f);
+            scene.Host.Navigation.SetMesh(builder.Build(), scene);
+        });
+        host.Scenes.LoadAsync("Street");
+        _test.Step();
+        var template = ZombieFamily.Horde(host);
+        var random = new HostRandom(9);
+        for (var i = 0; i < count; i++)
+        {
+            // Spread over the far half of the street, so the density is that of a real horde's front.
+            var at = new Vector3(random.Range(-HalfWidth + 2f, HalfWidth - 2f), 0f, random.Range(110f, 190f));
+            var zombie = host.Instantiate(template, at, Quaternion.Identity);
+            zombie.Init(new Vector3(at.X * 0.5f, 0f, 0f), 0f);
+        }
+        // The bodies join physics and the agents settle onto the mesh.
+        for (var i = 0; i < 30; i++) _test.Step();
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => _test.Dispose();
+
+    [Benchmark]
+    public void Frame() => _test.Host.Step(1f / 60f);
+}

@@ -1,0 +1,109 @@
+using System.Numerics;
+
+namespace Rotorfall.Host;
+
+/// <summary>
+/// Copies of templates kept for reuse, so things made again and again (shot effects, floating texts)
+/// stop costing a fresh tree each time. A copy is idle once its own object has been deactivated (a
+/// stop action, or the copy's own code); the next <see cref="Spawn{TRoot}"/> of its template places,
+/// re-parents and reactivates it, which runs its activation moments again, instead of building anew.
+/// A copy destroyed meanwhile (with its scene, or by hand) is simply forgotten.
+/// </summary>
+public sealed class TemplatePools
+{
+    private readonly GameHost _host;
+    private readonly Dictionary<Template, Pool> _pools = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<Behaviour> _pooled = new(ReferenceEqualityComparer.Instance);
+
+    internal TemplatePools(GameHost host)
+    {
+        _host = host;
+        // Copies go with their scene; forget them then rather than hold on to dead trees.
+        host.Scenes.SceneUnloaded += _ =>
+        {
+            foreach (var pool in _pools.Values) pool.DropGone();
+        };
+    }
+
+    /// <summary>Copies made so far and still in existence, busy or idle, of one template.</summary>
+    public int CopiesOf(Template template) => _pools.TryGetValue(template, out var pool) ? pool.Live() : 0;
+
+    /// <summary>Whether <paramref name="root"/> is a copy made by these pools: such a copy ends by deactivating, not by being destroyed.</summary>
+    public bool IsPooled(Behaviour root) => root is { Exists: true } && _pooled.Contains(root);
+
+    /// <summary>
+    /// An idle copy of <paramref name="template"/> placed at a world position and rotation (under
+    /// <paramref name="parent"/>, or at its scene's roots) and active again, or a new copy when none is idle.
+    /// </summary>
+    public TRoot Spawn<TRoot>(Template<TRoot> template, Vector3 position, Quaternion rotation, Placement? parent = null) where TRoot : Behaviour
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        if (!_pools.TryGetValue(template, out var pool))
+        {
+            pool = new Pool(_pooled);
+            _pools.Add(template, pool);
+        }
+        if (pool.TakeIdle() is TRoot idle)
+        {
+            var o = idle.SceneObject;
+            var placement = o.Placement;
+            if (!ReferenceEquals(placement.Parent, parent)) placement.SetParent(parent, keepWorldPlacement: false);
+            placement.Rotation = rotation;
+            placement.Position = position;
+            o.SetActive(template.Active);
+            return idle;
+        }
+        var copy = _host.Instantiate(template, position, rotation, parent);
+        pool.Copies.Add(copy);
+        _pooled.Add(copy);
+        return copy;
+    }
+
+    private sealed class Pool(HashSet<Behaviour> pooled)
+    {
+        public readonly List<Behaviour> Copies = new();
+        private int _next;
+
+        public Behaviour? TakeIdle()
+        {
+            for (var scanned = 0; scanned < Copies.Count;)
+            {
+                if (_next >= Copies.Count) _next = 0;
+                var copy = Copies[_next];
+                var o = copy.SceneObjectOrNull;
+                if (o == null || !o.Exists || o.DestroyQueued || !copy.Exists)
+                {
+                    pooled.Remove(copy);
+                    Copies[_next] = Copies[^1];
+                    Copies.RemoveAt(Copies.Count - 1);
+                    continue;
+                }
+                _next++;
+                scanned++;
+                if (!o.ActiveSelf) return copy;
+            }
+            return null;
+        }
+
+        public void DropGone()
+        {
+            for (var i = Copies.Count - 1; i >= 0; i--)
+            {
+                var c = Copies[i];
+                if (c.SceneObjectOrNull is { Exists: true, DestroyQueued: false } && c.Exists) continue;
+                pooled.Remove(c);
+                Copies[i] = Copies[^1];
+                Copies.RemoveAt(Copies.Count - 1);
+            }
+            _next = 0;
+        }
+
+        public int Live()
+        {
+            var live = 0;
+            foreach (var c in Copies)
+                if (c.SceneObjectOrNull is { Exists: true, DestroyQueued: false } && c.Exists) live++;
+            return live;
+        }
+    }
+}
