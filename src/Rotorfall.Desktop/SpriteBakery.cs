@@ -17,7 +17,7 @@ public sealed class SpriteBakery
         {
             _recipes.Add(recipe);
             var mipmaps = NeedsMipmaps(recipe);
-            _bakings.Add(recipe.Name, new Baking(recipe, mipmaps, Task.Run(() => Bake(recipe, rasterScale, mipmaps))));
+            _bakings.Add(recipe.Name, new Baking(recipe, Task.Run(() => Bake(recipe, rasterScale, mipmaps))));
         }
     }
 
@@ -54,10 +54,25 @@ public sealed class SpriteBakery
     public SpriteRecipe Recipe(string name) => _bakings[name].Recipe;
 
     /// <summary>Whether sprite <paramref name="name"/> is rasterised, so taking it will not wait.</summary>
-    public bool IsDone(string name) => _bakings[name].Bitmap.IsCompleted;
+    public bool IsDone(string name) => _bakings[name].Bitmap?.IsCompleted ?? true;
 
-    /// <summary>The pixels of sprite <paramref name="name"/>, waiting for them if need be; a rasteriser failure is rethrown.</summary>
-    public BakedSprite Take(string name) => _bakings[name].Bitmap.GetAwaiter().GetResult();
+    /// <summary>
+    /// The pixels of sprite <paramref name="name"/>, waiting for them if need be; a rasteriser failure is rethrown.
+    /// The bakery lets go of them: each sprite is taken once, for its upload.
+    /// </summary>
+    public BakedSprite Take(string name)
+    {
+        var baking = _bakings[name];
+        var bitmap = baking.Bitmap ?? throw new InvalidOperationException($"Sprite '{name}' was taken already.");
+        var pixels = bitmap.GetAwaiter().GetResult();
+        baking.Bitmap = null;
+        return pixels;
+    }
 
-    private sealed record Baking(SpriteRecipe Recipe, bool Mipmaps, Task<BakedSprite> Bitmap);
+    private sealed class Baking(SpriteRecipe recipe, Task<BakedSprite> bitmap)
+    {
+        public SpriteRecipe Recipe { get; } = recipe;
+
+        public Task<BakedSprite>? Bitmap { get; set; } = bitmap;
+    }
 }

@@ -63,7 +63,7 @@ public class RoutineTests
         var stranger = f.Add<Plain>("stranger");
         Assert.NotSame(again, owner.StartRoutine(Ticks(log, "c", 1), again));
         Assert.NotSame(handle, stranger.StartRoutine(Ticks(log, "d", 1), handle));
-        Assert.True(again.IsRunning);
+        Assert.True(again!.IsRunning);
     }
 
     [Fact]
