@@ -29,6 +29,7 @@ public sealed class FirstPersonWeapon : Weapon
 
     private Vector3 _defaultPosition;
     private Routine? _inputsUpdate;
+    private bool _gunDisabled;
 
     /// <summary>The sustained rate of a player who fires until overheated and then waits out a full cooling.</summary>
     public float ShootsPerSecond
@@ -87,6 +88,7 @@ public sealed class FirstPersonWeapon : Weapon
 
     public void DisableGun()
     {
+        _gunDisabled = true;
         if (_inputsUpdate != null) StopRoutine(_inputsUpdate);
         _scopeMovement.SceneObject.SetActive(false);
         _gunRotation.StopRotation();
@@ -108,6 +110,9 @@ public sealed class FirstPersonWeapon : Weapon
             {
                 _scopeMovement.MoveScope();
                 TryShoot(_scopeMovement.GetRaycastHit());
+                // The shot that decides the level switches the gun off from inside this routine:
+                // it must end here, not run on with its state torn down.
+                if (_gunDisabled) yield break;
                 if (_overheat.CurrentOverheat < 1f) _gunRotation.Rotate();
                 else _gunRotation.StopRotation();
             }
