@@ -16,9 +16,9 @@ public static class GameContent
         GameSounds.Register(host.Audio.Clips);
         host.Scenes.Register(SceneNames.Initial, InitialSceneContent.Build);
         host.Scenes.Register(SceneNames.Transition, TransitionSceneContent.Build);
-        host.Scenes.Register(SceneNames.FirstEntry, StandInScenes.BuildFirstEntry);
+        host.Scenes.Register(SceneNames.FirstEntry, FirstEntry.FirstEntryContent.Build);
         host.Scenes.Register(SceneNames.ThirdPerson, StandInScenes.BuildThirdPerson);
-        host.Scenes.Register(SceneNames.FirstPerson, StandInScenes.BuildFirstPerson);
+        host.Scenes.Register(SceneNames.FirstPerson, DefenceLevels.DefenceLevelsContent.Build);
         host.Scenes.Register(SceneNames.InterfaceTest, InterfaceTestContent.Build);
         host.Scenes.Register(SceneNames.SaveLoadExample, SaveLoadExampleContent.Build);
         host.Scenes.Register(SceneNames.Crowd, CrowdSceneContent.Build);

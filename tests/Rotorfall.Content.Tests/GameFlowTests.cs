@@ -1,4 +1,3 @@
-using System.Numerics;
 using Prefs;
 using Rotorfall.Content.StandIns;
 using Rotorfall.Host;
@@ -21,45 +20,6 @@ public class GameFlowTests
 
     private static void WaitForScene(TestHost test, string name) =>
         test.StepUntil(() => ActiveScene(test) == name, 1f / 30f, maxFrames: 30 * 30);
-
-    private static void Press(TestHost test, string buttonName)
-    {
-        var button = test.Host.Scenes.ActiveScene!.RootObjects
-            .Select(r => r.FindChild(buttonName)).First(o => o != null)!;
-        test.Tap(button.GetBehaviour<InterfaceImage>()!.ScreenRect.Centre);
-    }
-
-    [Fact]
-    public void AFreshGameRunsTheWholeRouteLoopThroughTheTransitionScene()
-    {
-        using var test = StartedGame();
-        WaitForScene(test, "FirstEntryScene");
-        var firstEntry = test.Host.FindBehaviour<FirstEntryStandIn>()!;
-        Assert.NotNull(firstEntry.Received);
-        Assert.Equal(0.95f, firstEntry.Received!.ShootSpeed.Value, 4);
-        Assert.Equal(60, test.Host.Time.TargetFrameRate);
-
-        Press(test, "ContinueButton");
-        WaitForScene(test, "TransitionScene");
-        var transition = test.Host.FindBehaviour<TransitionSceneLoad>()!;
-        Assert.Equal(TransitionSceneCondition.FromInitialSceneLevel, transition.ReceivedData!.TransitionSceneCondition);
-
-        WaitForScene(test, "ThirdPersonScene");
-        var helicopter = test.Host.FindBehaviour<ThirdPersonStandIn>()!;
-        Assert.True(helicopter.Received);
-        test.Step();
-        Assert.True(test.Host.Settings.HasKey(LevelLoadPrefs.ThirdPersonLevelIndex));
-
-        Press(test, "LevelStartButton");
-        WaitForScene(test, "TransitionScene");
-        WaitForScene(test, "FirstPersonScene");
-        Assert.Same(helicopter._upgradeDatas, test.Host.FindBehaviour<FirstPersonStandIn>()!.Received);
-
-        Press(test, "LostButton");
-        WaitForScene(test, "TransitionScene");
-        Assert.Equal(TransitionSceneCondition.ToThirdPersonLevelPlayerFail, test.Host.FindBehaviour<TransitionSceneLoad>()!.ReceivedData!.TransitionSceneCondition);
-        WaitForScene(test, "ThirdPersonScene");
-    }
 
     [Fact]
     public void AReturningPlayerBootsIntoTheHelicopterLevel()
@@ -92,19 +52,5 @@ public class GameFlowTests
         test.StepSeconds(0.5f, 1f / 60f);
         test.Step();
         Assert.Equal("Loading..", loading.Text);
-    }
-
-    [Fact]
-    public void OnlyTheFirstPressOfALeavingButtonCounts()
-    {
-        using var test = StartedGame();
-        WaitForScene(test, "FirstEntryScene");
-        var button = test.Host.Scenes.ActiveScene!.FindRoot("StandInCanvas")!.FindChild("ContinueButton")!.GetBehaviour<InterfaceButton>()!;
-        var loads = 0;
-        test.Host.Scenes.SceneLoaded += _ => loads++;
-        button.Click();
-        button.Click();
-        test.Steps(3);
-        Assert.Equal(1, loads);
     }
 }

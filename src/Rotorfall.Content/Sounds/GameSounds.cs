@@ -12,6 +12,7 @@ public static class GameSounds
     public const string Shot = "Shot";
     public const string Explosion = "Explosion";
     public const string MusicLoop = "MusicLoop";
+    public const string Coin = "Coin";
 
     private const float Beat = 0.5f; // 120 beats a minute
 
@@ -21,6 +22,7 @@ public static class GameSounds
         clips.Register(ShotRecipe());
         clips.Register(ExplosionRecipe());
         clips.Register(MusicLoopRecipe());
+        clips.Register(CoinRecipe());
     }
 
     private static SoundRecipe ClickRecipe() => new SoundRecipe(Click, 0.07f)
@@ -35,6 +37,11 @@ public static class GameSounds
         .With(new SoundLayer { Waveform = SoundWaveform.Noise, Length = 1.75f, Frequency = 14000f, LowPass = 2500f, LowPassEnd = 120f, Gain = 1f, Envelope = SoundEnvelope.Percussive(0.004f, 1.5f), Seed = 3 })
         .With(new SoundLayer { Waveform = SoundWaveform.Noise, Length = 1.6f, Frequency = 90f, Gain = 0.7f, Envelope = SoundEnvelope.Percussive(0.01f, 1.3f), Seed = 4 })
         .With(new SoundLayer { Waveform = SoundWaveform.Sine, Length = 0.9f, Frequency = 80f, FrequencyEnd = 28f, Gain = 0.9f, Envelope = SoundEnvelope.Percussive(0.003f, 0.8f) });
+
+    // Two bright blips a fourth apart: a coin into the wallet.
+    private static SoundRecipe CoinRecipe() => new SoundRecipe(Coin, 0.2f)
+        .With(new SoundLayer { Waveform = SoundWaveform.Square, Length = 0.06f, Frequency = 1319f, DutyCycle = 0.25f, Gain = 0.22f, Envelope = SoundEnvelope.Percussive(0.001f, 0.05f) })
+        .With(new SoundLayer { Waveform = SoundWaveform.Square, Start = 0.06f, Length = 0.12f, Frequency = 1760f, DutyCycle = 0.25f, Gain = 0.2f, Envelope = SoundEnvelope.Percussive(0.001f, 0.1f) });
 
     /// <summary>Four bars of 4/4: kick on the beats, hats between, a bass line and a filtered arpeggio; it loops without a seam.</summary>
     private static SoundRecipe MusicLoopRecipe()

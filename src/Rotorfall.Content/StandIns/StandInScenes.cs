@@ -5,17 +5,9 @@ using ThirdPersonShoot;
 
 namespace Rotorfall.Content.StandIns;
 
-/// <summary>Builds the three level stand-ins until the real levels replace them.</summary>
+/// <summary>Builds the helicopter level stand-in until the real level replaces it.</summary>
 internal static class StandInScenes
 {
-    public static void BuildFirstEntry(Scene scene)
-    {
-        var layout = StandInScreen.Build(scene, "FirstEntryScene", "First defence: the level comes soon", Palette.Toxic);
-        var receiver = scene.CreateObject("FirstEnterySceneLoad").AddBehaviour<FirstEntryStandIn>();
-        receiver._argumentLabel = layout.ArgumentLabel;
-        receiver._continueButton = StandInScreen.RouteButton(layout, "ContinueButton", 520, "CONTINUE", Palette.Amber);
-    }
-
     public static void BuildThirdPerson(Scene scene)
     {
         var layout = StandInScreen.Build(scene, "ThirdPersonScene", "Helicopter level: the town comes soon", Palette.Sky);
@@ -23,15 +15,6 @@ internal static class StandInScenes
         receiver._argumentLabel = layout.ArgumentLabel;
         receiver._upgradeDatas = HelicopterModelUpgrades();
         receiver._startButton = StandInScreen.RouteButton(layout, "LevelStartButton", 520, "START DEFENCE", Palette.Amber);
-    }
-
-    public static void BuildFirstPerson(Scene scene)
-    {
-        var layout = StandInScreen.Build(scene, "FirstPersonScene", "Defence level: the horde comes soon", Palette.Blood);
-        var receiver = scene.CreateObject("FirstPersonSceneLoad").AddBehaviour<FirstPersonStandIn>();
-        receiver._argumentLabel = layout.ArgumentLabel;
-        receiver._wonButton = StandInScreen.RouteButton(layout, "WonButton", 640, "LEVEL WON", Palette.Toxic);
-        receiver._lostButton = StandInScreen.RouteButton(layout, "LostButton", 440, "LEVEL LOST", Palette.Blood);
     }
 
     /// <summary>The first helicopter model's tracks, until the helicopter templates carry their own.</summary>
