@@ -58,6 +58,7 @@ internal static class DesktopApp
         var statistics = new FrameStatistics();
         var breakdown = new FrameBreakdown();
         var appliedFrameRate = int.MinValue;
+        var player = options.Autoplay ? new Rotorfall.Content.Autoplay.ScriptedPlayer(host) : null;
         var frame = 0;
         var exitCode = 0;
         var previous = Stopwatch.GetTimestamp();
@@ -76,11 +77,13 @@ internal static class DesktopApp
             frame++;
 
             var box = new Letterbox(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            FeedPointer(host, box);
+            var frameSeconds = frame == 1 ? 1f / 60f : elapsed;
+            if (player != null) player.Play(frameSeconds);
+            else FeedPointer(host, box);
             if (Raylib.IsKeyPressed(KeyboardKey.F3)) showOverlay = !showOverlay;
             KeyboardFeed.Feed(host.Keyboard);
             breakdown.Start();
-            host.Step(frame == 1 ? 1f / 60f : elapsed);
+            host.Step(frameSeconds);
             breakdown.StepDone();
             audio.Update();
 

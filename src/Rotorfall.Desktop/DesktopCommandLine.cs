@@ -57,8 +57,9 @@ public static class DesktopCommandLine
         };
 
         var debugOverlay = new Option<bool>("--debug-overlay") { Description = "Start with the debug overlay on (colliders, triggers, rays); F3 toggles it" };
+        var autoplay = new Option<bool>("--autoplay") { Description = "The game plays itself: a scripted player aims, fires, buys and presses on, with the mouse ignored" };
 
-        var root = new RootCommand("Rotorfall: a zombie shooter. Opens the game in a window; left mouse button to play.") { dataDirectory, window, fullscreen, scene, frames, screenshot, seed, debugOverlay };
+        var root = new RootCommand("Rotorfall: a zombie shooter. Opens the game in a window; left mouse button to play.") { dataDirectory, window, fullscreen, scene, frames, screenshot, seed, debugOverlay, autoplay };
         // The shell has no version switch or directives; an unknown word should be an error, not a feature.
         foreach (var version in root.Options.OfType<VersionOption>().ToList())
         {
@@ -87,6 +88,7 @@ public static class DesktopCommandLine
             ScreenshotPath = parsed.GetValue(screenshot),
             Seed = parsed.GetValue(seed),
             DebugOverlay = parsed.GetValue(debugOverlay),
+            Autoplay = parsed.GetValue(autoplay),
         });
     }
 

@@ -25,4 +25,7 @@ public sealed record DesktopOptions
 
     /// <summary>Start with the debug overlay (colliders, triggers, rays) on; F3 toggles it.</summary>
     public bool DebugOverlay { get; init; }
+
+    /// <summary>Let the scripted player play instead of the mouse.</summary>
+    public bool Autoplay { get; init; }
 }

@@ -49,7 +49,7 @@ public sealed class ScriptedPlayer
     public float HelicopterSeconds { get; set; } = 12f;
 
     /// <summary>Seconds a person takes to read the end screen before continuing.</summary>
-    public float ReadEndScreenSeconds { get; set; } = 1.6f;
+    public float ReadEndScreenSeconds { get; set; } = 3f;
 
     /// <summary>Upgrades bought so far, in every helicopter level together.</summary>
     public int Purchases => _purchases;

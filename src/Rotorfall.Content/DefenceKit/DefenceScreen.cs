@@ -99,9 +99,9 @@ internal static class DefenceScreen
         var fail = Banner(root, "FailBanner", "OVERRUN!", "One of them got through", Palette.Blood);
 
         var regionObject = root.CreateChild("RegionPanel");
-        InterfaceKit.Image(regionObject, "RegionBack", new Vector2(540, 1160), new Vector2(560, 420), null, Palette.Panel, cornerRadius: 40);
-        InterfaceKit.Label(regionObject, "RegionCaption", new Vector2(540, 1320), new Vector2(520, 60), "NEW REGION ON THE MAP", 38, Palette.Amber, outline: 3);
-        var regionImage = InterfaceKit.Image(regionObject, "RegionImage", new Vector2(540, 1130), new Vector2(280, 280), SpriteNames.RegionCity, Colour.White);
+        InterfaceKit.Image(regionObject, "RegionBack", new Vector2(540, 1215), new Vector2(560, 420), null, Palette.Panel, cornerRadius: 40);
+        InterfaceKit.Label(regionObject, "RegionCaption", new Vector2(540, 1375), new Vector2(520, 60), "NEW REGION ON THE MAP", 38, Palette.Amber, outline: 3);
+        var regionImage = InterfaceKit.Image(regionObject, "RegionImage", new Vector2(540, 1185), new Vector2(280, 280), SpriteNames.RegionCity, Colour.White);
         RegionUnlockView region;
         if (firstRegion)
         {

@@ -39,8 +39,8 @@ internal static class GunKit
     private static (FirstPersonWeapon, Overheat) BuildGun(Scene scene, SceneObject camera, FirstPersonScopeMovement scope)
     {
         var mount = camera.CreateChild("GunMount");
-        mount.Placement.LocalPosition = new Vector3(0.34f, -0.44f, 1.6f);
-        mount.Placement.LocalScale = new Vector3(0.55f);
+        mount.Placement.LocalPosition = new Vector3(0.3f, -0.4f, 1.5f);
+        mount.Placement.LocalScale = new Vector3(0.45f);
         var model = mount.CreateChild("GunModel");
         var metal = Colour.FromHex("#4a4f57");
         var body = TownKit.Part(scene, model, "Body", Mesh.Box, metal, new Vector3(0f, 0f, 0f), new Vector3(0.26f, 0.22f, 0.6f));
