@@ -1,0 +1,39 @@
+using FirstPersonShoot;
+using GameState.FirstPerson;
+using Rotorfall.Content.Zombies;
+using Rotorfall.Host;
+using SceneLoad;
+
+namespace Rotorfall.Content.Tests;
+
+public class DefenceLevelTests
+{
+    [Theory]
+    [InlineData(0, "NeonAvenue")]
+    [InlineData(1, "HarbourRoad")]
+    public void LeftAloneEachStreetsHordeWalksPastItsBarricadesToTheLineAndTheLevelIsLost(int helicopterLevel, string street)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "rotorfall-tests", Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var seed = new Rotorfall.Host.Testing.TestHost(dataFolder: folder)) seed.Host.Settings.SetInt("ThirdPersonLevelIndex", helicopterLevel);
+            using var test = SceneLookup.Open("FirstPersonScene", dataFolder: folder);
+            var level = test.Host.FindBehaviour<FirstPersonSceneLoad>()!.Level!;
+            Assert.Equal(street, level.Name);
+            Assert.Equal(ZombieFamily.HordeFigures.Health, level.ZombieMaxHealth);
+            var failedAt = -1.0;
+            level.FirstPersonGameStateHandler.PlayerFailed += () => failedAt = test.Host.Time.GameTimeExact;
+
+            test.StepUntil(() => failedAt >= 0, 1f / 30f, maxFrames: 30 * 90);
+            Assert.False(level.FirstPersonGameStateHandler.IsPlayerWon);
+            test.StepSeconds(1.5f, 1f / 30f);
+            Assert.Equal("OVERRUN!", SceneLookup.Find<TextLabel>(test, "FailBannerTitle").Text);
+            Assert.NotNull(test.Host.FindBehaviour<ThirdPersonSceneLoadButton>());
+            Assert.Null(test.Host.FindBehaviour<FirstPersonScopeMovement>());
+        }
+        finally
+        {
+            if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+        }
+    }
+}
