@@ -87,7 +87,7 @@ public class WholeLoopTests
         game.PlayUntil("FirstEntryScene");
         game.Test.Step(Frame);
         Assert.Equal(0, game.Int("CurrencyAmount"));
-        Assert.True(game.Store.HasKey("SHOWED_TUTORIAL"));
+        Assert.Equal("true", game.Store.GetString("SHOWED_TUTORIAL", ""));
         var firstEntry = game.PlayDefence();
         Assert.True(firstEntry.Won, "the first level was lost");
         Assert.True(firstEntry.Earned > 0);
