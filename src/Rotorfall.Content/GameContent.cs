@@ -2,7 +2,6 @@ using Rotorfall.Content.Crowd;
 using Rotorfall.Content.Scenes;
 using Rotorfall.Content.Sounds;
 using Rotorfall.Content.Sprites;
-using Rotorfall.Content.StandIns;
 using Rotorfall.Host;
 
 namespace Rotorfall.Content;
@@ -17,7 +16,7 @@ public static class GameContent
         host.Scenes.Register(SceneNames.Initial, InitialSceneContent.Build);
         host.Scenes.Register(SceneNames.Transition, TransitionSceneContent.Build);
         host.Scenes.Register(SceneNames.FirstEntry, FirstEntry.FirstEntryContent.Build);
-        host.Scenes.Register(SceneNames.ThirdPerson, StandInScenes.BuildThirdPerson);
+        host.Scenes.Register(SceneNames.ThirdPerson, HelicopterLevel.ThirdPersonSceneContent.Build);
         host.Scenes.Register(SceneNames.FirstPerson, DefenceLevels.DefenceLevelsContent.Build);
         host.Scenes.Register(SceneNames.InterfaceTest, InterfaceTestContent.Build);
         host.Scenes.Register(SceneNames.SaveLoadExample, SaveLoadExampleContent.Build);

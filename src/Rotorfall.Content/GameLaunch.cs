@@ -1,5 +1,4 @@
 using Rotorfall.Content.Scenes;
-using Rotorfall.Content.StandIns;
 using Rotorfall.Host;
 using SceneLoad;
 using Velmora.TypedScenes;
@@ -43,7 +42,7 @@ public static class GameLaunch
         Scenes.SceneNames.ThirdPerson => () => ThirdPersonScene.Load(host, false, LoadSceneMode.Single),
         Scenes.SceneNames.FirstPerson => () =>
         {
-            var record = StandInScenes.HelicopterModelUpgrades();
+            var record = HelicopterLevel.Helicopters.HelicopterModels.FirstModelRecord();
             record.Init(0, 0, 0);
             FirstPersonScene.Load(host, record, LoadSceneMode.Single);
         },

@@ -7,7 +7,7 @@ namespace Rotorfall.Content.Tests;
 public class CrowdSceneTests
 {
     [Fact]
-    public void TheCrowdSceneHolds600WalkingZombiesOfEightPartsWithBarsShadowsAndColliders()
+    public void TheCrowdSceneHolds600RunningFamilyZombiesWithBarsShadowsAndColliders()
     {
         using var test = new TestHost();
         GameContent.Install(test.Host);
@@ -20,14 +20,15 @@ public class CrowdSceneTests
         Assert.Equal(600, zombies.Count);
         Assert.All(zombies, z =>
         {
-            Assert.Equal(8, z.GetBehavioursInChildren<MeshRenderer>().Count);
+            Assert.Equal(7, z.GetBehavioursInChildren<MeshRenderer>().Count);
+            Assert.True(z.GetBehaviour<AnimationController>()!.GetBool("IsRunning"));
             Assert.NotNull(z.GetBehaviour<WorldBar>());
             Assert.NotNull(z.GetBehaviour<CapsuleCollider>());
         });
         var rendering = test.Host.Rendering;
         Assert.Equal(600, rendering.Bars.Count);
         Assert.Equal(600, rendering.ShadowCasters.Count);
-        Assert.True(rendering.VisibleRendererCount >= 4800);
+        Assert.True(rendering.VisibleRendererCount >= 4200);
         // Few looks, so the crowd draws in a few dozen instanced calls, not thousands.
         Assert.InRange(rendering.Batches.Count, 5, 80);
         Assert.True(rendering.Fog.Enabled);

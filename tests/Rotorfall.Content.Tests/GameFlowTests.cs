@@ -1,5 +1,4 @@
 using Prefs;
-using Rotorfall.Content.StandIns;
 using Rotorfall.Host;
 using Rotorfall.Host.Testing;
 using SceneLoad;
@@ -30,10 +29,13 @@ public class GameFlowTests
             using (var first = StartedGame(folder))
             {
                 first.Host.Settings.SetInt(LevelLoadPrefs.ThirdPersonLevelIndex, 0);
+                first.Host.Settings.SetString("LEVEL_START_TUTOR", "true");
             }
             using var second = StartedGame(folder);
             WaitForScene(second, "ThirdPersonScene");
-            Assert.False(second.Host.FindBehaviour<ThirdPersonStandIn>()!.Received);
+            // From the boot the level has no countdown: its start button is ready once the level is wired.
+            second.StepSeconds(3.5f, 1f / 30f);
+            Assert.True(second.Host.FindBehaviour<ThirdPersonSceneLoad>()!._firstPersonSceneLoadButton.Button.Interactable);
         }
         finally
         {

@@ -22,6 +22,10 @@ public class SoundSettingsPanelTests
     {
         using var test = SceneLookup.Open("ThirdPersonScene");
         Assert.Equal(0, OpenToggles(test));
+        // The gear is under the loading screen until the level is ready.
+        SceneLookup.Tap(test, "SettingsButton");
+        Assert.Equal(0, OpenToggles(test));
+        test.StepSeconds(3.5f, 1f / 30f);
 
         SceneLookup.Tap(test, "SettingsButton");
         Assert.Equal(2, OpenToggles(test));

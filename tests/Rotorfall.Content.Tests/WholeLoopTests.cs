@@ -101,6 +101,8 @@ public class WholeLoopTests
         Assert.Equal(0, game.Int("ThirdPersonLevelIndex"));
 
         game.PlayUntil("FirstPersonScene");
+        var levels = game.Store.GetInt("ShootSpeedLevel", 0) + game.Store.GetInt("DamageLevel", 0) + game.Store.GetInt("RewardLevel", 0);
+        Assert.True(game.Player.Purchases > 0 && levels > 0, $"no upgrade bought ({game.Player.Purchases} taps, levels {levels})");
         Assert.Equal(0, game.Test.Host.FindBehaviour<FirstPersonSceneLoad>()!.CurrentLevel);
         Assert.Equal(new[] { "level_start 0" }, game.Notices());
         var wallet = game.Int("CurrencyAmount");

@@ -5,6 +5,7 @@ using LoadingScreenView;
 using Rotorfall.Host;
 using SceneLoad;
 using ThirdPersonShoot;
+using ThirdPersonShoot.UI;
 using Tutorial;
 
 namespace Rotorfall.Content.Autoplay;
@@ -27,7 +28,7 @@ public sealed class ScriptedPlayer
     private readonly GameHost _host;
     private readonly List<InterfaceButton> _buttons = new();
     private readonly List<Enemy> _enemies = new();
-    private readonly List<Behaviour> _behaviours = new();
+    private readonly List<UpgradeView> _upgrades = new();
     private Scene? _scene;
     private float _sceneSeconds;
     private float _continueSeenSeconds;
@@ -146,20 +147,29 @@ public sealed class ScriptedPlayer
     private PointerState Helicopter()
     {
         if (_held) return Release();
-        // A lesson freezes the level and lifts the one button to press: press it.
-        if (Find<TutorialView>() is { IsEnabled: true } && LiftedTutorialButton() is { } lifted) return Tap(Centre(lifted));
+        // The new-model announcement covers the screen until it is tapped away.
+        if (Find<HelicopterUnlockedDisplay>() is { } announcement && announcement.SceneObject.FindChild("Dimmer")?.GetBehaviour<InterfaceElement>() is { } dimmer)
+            return Tap(dimmer.ScreenRect.Centre);
+        // A lesson freezes the level and lifts the one button to press above its dark layer: press it.
+        if (Find<TutorialView>() is { IsEnabled: true } lesson && LiftedButton(lesson) is { } lifted) return Tap(Centre(lifted));
         if (MarkerButton() is { } marker) return Tap(Centre(marker));
         if (UpgradeButton() is { } upgrade)
         {
             _purchases++;
             return Tap(Centre(upgrade));
         }
-        if (_sceneSeconds >= HelicopterSeconds && LevelStartButton() is { } start) return Tap(Centre(start));
+        if (_sceneSeconds >= HelicopterSeconds && Find<FirstPersonSceneLoadButton>() is { Button: { IsInteractableInHierarchy: true } start }) return Tap(Centre(start));
         return Idle();
     }
 
-    // The lessons teach the marker tap and the level-start button.
-    private InterfaceButton? LiftedTutorialButton() => MarkerButton() ?? LevelStartButton();
+    private InterfaceButton? LiftedButton(TutorialView lesson)
+    {
+        _buttons.Clear();
+        lesson._uiParent.SceneObject.GetBehavioursInChildren(_buttons);
+        foreach (var button in _buttons)
+            if (button.IsInteractableInHierarchy && button.HitArea != null) return button;
+        return null;
+    }
 
     private InterfaceButton? MarkerButton()
     {
@@ -168,18 +178,13 @@ public sealed class ScriptedPlayer
         return null;
     }
 
-    // The upgrade panel's buttons; one that the wallet cannot pay is not interactable.
+    // One that the wallet cannot pay is not interactable.
     private InterfaceButton? UpgradeButton()
     {
-        foreach (var button in Buttons())
-            if (Has(button, "UpgradeView")) return button;
-        return null;
-    }
-
-    private InterfaceButton? LevelStartButton()
-    {
-        foreach (var button in Buttons())
-            if (Has(button, "FirstPersonSceneLoadButton") || button.Name == "LevelStartButton") return button;
+        _upgrades.Clear();
+        _host.FindBehaviours(_upgrades);
+        foreach (var upgrade in _upgrades)
+            if (upgrade._upgradeButton is { IsInteractableInHierarchy: true, HitArea: not null } button) return button;
         return null;
     }
 
@@ -196,23 +201,6 @@ public sealed class ScriptedPlayer
     {
         var found = Find<T>();
         return found?.GetBehaviour<InterfaceButton>() is { IsInteractableInHierarchy: true } button ? button : null;
-    }
-
-    // Looked up by name: the helicopter level's pieces belong to its own feature, and the player
-    // only needs to know them when it sees them.
-    private bool Has(InterfaceButton button, string typeName)
-    {
-        _behaviours.Clear();
-        button.SceneObject.GetBehaviours(_behaviours);
-        foreach (var b in _behaviours)
-            if (b.GetType().Name == typeName) return true;
-        var parent = button.Placement.Parent;
-        if (parent == null) return false;
-        _behaviours.Clear();
-        parent.SceneObject.GetBehaviours(_behaviours);
-        foreach (var b in _behaviours)
-            if (b.GetType().Name == typeName) return true;
-        return false;
     }
 
     private static bool HasAncestorNamed(Placement placement, string name)

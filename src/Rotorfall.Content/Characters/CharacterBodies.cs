@@ -12,11 +12,12 @@ internal static class CharacterBodies
     private static readonly Colour[] CivilianShirts = { Colour.FromHex("#3d8fd6"), Colour.FromHex("#e8c547"), Colour.FromHex("#d65a4a"), Colour.FromHex("#f2f2f2") };
     private static readonly Colour[] CivilianTrousers = { Colour.FromHex("#27364a"), Colour.FromHex("#5c5247") };
 
-    /// <summary>A zombie body; <paramref name="variant"/> picks clothes (any int, e.g. a random draw).</summary>
-    public static AnimationController AddZombie(SceneObject root, int variant = 0)
+    /// <summary>A zombie body; <paramref name="variant"/> picks clothes (any int, e.g. a random draw).
+    /// <paramref name="shirt"/> and <paramref name="skin"/>, when given, replace the drawn ones: one kind's own look.</summary>
+    public static AnimationController AddZombie(SceneObject root, int variant = 0, Colour? shirt = null, Colour? skin = null)
     {
-        var look = new HumanoidLook(1.8f + Pick(variant, 3) * 0.04f, 1.05f, ZombieSkin,
-            ZombieShirts[Pick(variant, ZombieShirts.Length)], ZombieTrousers[Pick(variant / 3, ZombieTrousers.Length)]);
+        var look = new HumanoidLook(1.8f + Pick(variant, 3) * 0.04f, 1.05f, skin ?? ZombieSkin,
+            shirt ?? ZombieShirts[Pick(variant, ZombieShirts.Length)], ZombieTrousers[Pick(variant / 3, ZombieTrousers.Length)]);
         return Add(root, look, CharacterGraphs.Zombie);
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Rotorfall.Content.Characters;
 using Rotorfall.Content.Town;
 using Rotorfall.Host;
 
@@ -6,7 +7,7 @@ namespace Rotorfall.Content.Crowd;
 
 /// <summary>
 /// The host's own rendering scene, "Crowd": a town block round a plaza with a watchtower, buildings,
-/// trees, and a crowd of zombies (eight primitive parts each, with health bars, blob shadows and
+/// trees, and a crowd of the zombie family (seven primitive parts each, running, with health bars, blob shadows and
 /// capsule colliders) shambling round the ring road under a follow camera, in sunlight and fog.
 /// It is where the renderer's speed is measured and where a drawing fault shows first.
 /// </summary>
@@ -17,10 +18,6 @@ internal static class CrowdSceneContent
     private const float PlazaRadius = 11f;
     private const float RoadOuter = 32f;
 
-    private static readonly Colour[] Skins = Hexes("#8fae7a", "#a3b58c", "#7d9a6e");
-    private static readonly Colour[] Shirts = Hexes("#6b4e71", "#3f5e8c", "#8c3f3f", "#4f7a52", "#a0784a", "#5a5a66");
-    private static readonly Colour[] Trousers = Hexes("#2f3a4f", "#4a3b2f", "#3b3b3b", "#51614a");
-    private static readonly Colour[] Hair = Hexes("#2b2420", "#4a3a2a", "#6b6b6b");
     private static readonly Colour Bark = Colour.FromHex("#6b4a32");
     private static readonly Colour[] Leaves = Hexes("#3f7a3a", "#4f8c3f", "#356b3a");
 
@@ -137,54 +134,28 @@ internal static class CrowdSceneContent
     private static void BuildZombie(Scene scene, SceneObject crowd, Random random, int index)
     {
         var root = scene.CreateObject("Zombie", crowd);
-        var skin = Skins[random.Next(Skins.Length)];
-        var shirt = Shirts[random.Next(Shirts.Length)];
-        var trousers = Trousers[random.Next(Trousers.Length)];
-
+        // The zombie family's own body and run, so the drawing measured here is the game's.
+        var animator = CharacterBodies.AddZombie(root, random.Next(1000));
         var walker = root.AddBehaviour<CrowdWalker>();
+        walker._animator = animator;
         // Spread over the road's width, some walking each way.
         walker._radius = 13.5f + (float)random.NextDouble() * 15f;
         walker._angle = (float)random.NextDouble() * MathF.Tau;
         walker._angularSpeed = (0.6f + (float)random.NextDouble() * 0.6f) / walker._radius * (index % 3 == 0 ? -1f : 1f);
         walker._phase = (float)random.NextDouble() * 10f;
-        walker._stride = 4.5f + (float)random.NextDouble() * 1.5f;
-
-        TownKit.Part(scene, root, "Hips", Mesh.Box, trousers, new Vector3(0, 0.95f, 0), new Vector3(0.5f, 0.25f, 0.3f));
-        var torso = TownKit.Part(scene, root, "Torso", Mesh.Box, shirt, new Vector3(0, 1.42f, 0.04f), new Vector3(0.62f, 0.72f, 0.36f));
-        torso.CastsBlobShadow = true;
-        torso.BlobShadowRadius = 0.6f;
-        TownKit.Part(scene, root, "Head", Mesh.Box, skin, new Vector3(0, 2.0f, 0.1f), new Vector3(0.4f, 0.42f, 0.4f));
-        TownKit.Part(scene, root, "Hair", Mesh.Box, Hair[random.Next(Hair.Length)], new Vector3(0, 2.22f, 0.06f), new Vector3(0.38f, 0.12f, 0.38f));
-        walker._leftLeg = Limb(scene, root, "LeftLeg", new Vector3(-0.13f, 0.9f, 0), Mesh.Box, trousers, new Vector3(0.21f, 0.86f, 0.24f), -0.44f);
-        walker._rightLeg = Limb(scene, root, "RightLeg", new Vector3(0.13f, 0.9f, 0), Mesh.Box, trousers, new Vector3(0.21f, 0.86f, 0.24f), -0.44f);
-        walker._leftArm = Limb(scene, root, "LeftArm", new Vector3(-0.39f, 1.7f, 0.04f), Mesh.Box, skin, new Vector3(0.17f, 0.66f, 0.17f), -0.3f);
-        walker._rightArm = Limb(scene, root, "RightArm", new Vector3(0.39f, 1.7f, 0.04f), Mesh.Box, skin, new Vector3(0.17f, 0.66f, 0.17f), -0.3f);
 
         // Moved every frame, so on a kinematic body: far cheaper for physics than a bare collider.
         root.AddBehaviour<RigidBody>().IsKinematic = true;
         var body = root.AddBehaviour<CapsuleCollider>();
-        body.Centre = new Vector3(0, 1.15f, 0);
-        body.Radius = 0.38f;
-        body.Height = 2.3f;
+        body.Centre = new Vector3(0, 0.95f, 0);
+        body.Radius = 0.4f;
+        body.Height = 1.9f;
 
         var bar = root.AddBehaviour<WorldBar>();
-        bar.Offset = new Vector3(0, 2.65f, 0);
+        bar.Offset = new Vector3(0, 2.3f, 0);
         bar.Size = new Vector2(0.9f, 0.13f);
         bar.FillColour = TownLook.HealthRed;
         bar.Fill = 0.35f + (float)random.NextDouble() * 0.65f;
-    }
-
-    // A pivot at the joint with the part hanging below it, so turning the pivot swings the limb.
-    private static Placement Limb(Scene scene, SceneObject root, string name, Vector3 joint, Mesh mesh, Colour colour, Vector3 size, float drop)
-    {
-        var pivot = scene.CreateObject(name, root);
-        pivot.Placement.LocalPosition = joint;
-        var part = pivot.CreateChild(name + "Part");
-        part.Placement.LocalPosition = new Vector3(0, drop, 0);
-        part.Placement.LocalScale = size;
-        part.AddBehaviour<MeshRenderer>().Material.Colour = colour;
-        part.GetBehaviour<MeshRenderer>()!.Mesh = mesh;
-        return pivot.Placement;
     }
 
     /// <summary>A flat ring (a disc when the inner radius is 0) on the ground, facing up, in many segments so it reads round.</summary>

@@ -5,7 +5,7 @@ namespace Rotorfall.Content.Crowd;
 
 /// <summary>
 /// Walks a zombie of the crowd scene round the ring road with a shamble: a steady turn about the
-/// plaza, a slow drift in and out, swinging legs and reaching arms. Plain code motion: the crowd
+/// plaza, a slow drift in and out, on the zombie run. Plain code motion: the crowd
 /// scene is there to show drawing, not navigation.
 /// </summary>
 internal sealed class CrowdWalker : Behaviour
@@ -14,11 +14,9 @@ internal sealed class CrowdWalker : Behaviour
     internal float _angle;
     internal float _angularSpeed = 0.05f;
     internal float _phase;
-    internal float _stride = 5f;
-    internal Placement? _leftLeg;
-    internal Placement? _rightLeg;
-    internal Placement? _leftArm;
-    internal Placement? _rightArm;
+    internal AnimationController? _animator;
+
+    protected override void OnBeforeFirstFrame() => _animator?.SetBool(EnemyAnimation.IsRunning, true);
 
     protected override void OnFrame()
     {
@@ -32,12 +30,5 @@ internal sealed class CrowdWalker : Behaviour
         // Facing along the walk: the tangent of the circle, in the direction the angle grows.
         var direction = _angularSpeed >= 0f ? new Vector3(-s, 0f, c) : new Vector3(s, 0f, -c);
         Placement.LocalRotation = Rotations.LookRotation(direction, Vector3.UnitY) * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.08f * MathF.Sin(t * 2.1f));
-
-        var swing = 0.55f * MathF.Sin(t * _stride);
-        if (_leftLeg != null) _leftLeg.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, swing);
-        if (_rightLeg != null) _rightLeg.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -swing);
-        var reach = -1.35f + 0.15f * MathF.Sin(t * _stride * 0.5f);
-        if (_leftArm != null) _leftArm.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, reach + 0.1f * swing);
-        if (_rightArm != null) _rightArm.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, reach - 0.1f * swing);
     }
 }

@@ -39,6 +39,18 @@ internal static class EffectTemplates
         new[] { new GradientColourKey(start, 0f), new GradientColourKey(end, 1f) },
         new[] { new GradientAlphaKey(holdAlpha, 0f), new GradientAlphaKey(holdAlpha, holdUntil), new GradientAlphaKey(0f, 1f) });
 
+    /// <summary>The effect's own sound, through the sound effects group, when the clip is registered.</summary>
+    private static void Voice(SceneObject root, string clip, float volume)
+    {
+        var audio = root.Host.Audio;
+        if (!audio.Clips.TryGet(clip, out var found)) return;
+        var source = root.AddBehaviour<AudioSource>();
+        source.Clip = found;
+        source.Output = audio.Mixer.Group(AudioMixer.SoundGroupName);
+        source.Volume = volume;
+        source.PlayOnActivate = true;
+    }
+
     private static ParticleEffect NewEffect(SceneObject root, ParticleStopAction stop = ParticleStopAction.DestroyWhenStopped)
     {
         var effect = root.AddBehaviour<ParticleEffect>();
@@ -85,6 +97,7 @@ internal static class EffectTemplates
 
     private static ParticleEffect BuildExplosion(SceneObject root)
     {
+        Voice(root, Sounds.GameSounds.Explosion, 0.7f);
         var effect = NewEffect(root);
         effect.AddEmitter(new ParticleEmitter
         {
@@ -147,6 +160,7 @@ internal static class EffectTemplates
 
     private static ParticleEffect BuildMuzzleFlash(SceneObject root)
     {
+        Voice(root, Sounds.GameSounds.Gun, 0.22f);
         var effect = NewEffect(root);
         effect.AddEmitter(new ParticleEmitter
         {
@@ -228,6 +242,7 @@ internal static class EffectTemplates
 
     private static ParticleEffect BuildLaserSmoke(SceneObject root)
     {
+        Voice(root, Sounds.GameSounds.Laser, 0.5f);
         var effect = NewEffect(root, ParticleStopAction.None);
         effect.AddEmitter(new ParticleEmitter
         {

@@ -19,5 +19,6 @@ internal static class GameSprites
         for (var i = 0; i < SpriteNames.MapHelicopterFrameCount; i++)
             library.Register(HelicopterRecipes.MapFrame(i, SpriteNames.MapHelicopterFrameCount));
         foreach (var recipe in InterfaceRecipes.All()) library.Register(recipe);
+        foreach (var recipe in HelicopterModelRecipes.All()) library.Register(recipe);
     }
 }

@@ -28,8 +28,16 @@ internal static class SpriteNames
     public const string IconCoin = "icon_coin";
     public const string Scope = "ui_scope";
 
+    public const int HelicopterModelCount = 3;
+
+    private static readonly string[] HelicopterModels =
+        Enumerable.Range(0, HelicopterModelCount).Select(i => $"helicopter_model_{i}").ToArray();
+
     private static readonly string[] MapHelicopterFrames =
         Enumerable.Range(0, MapHelicopterFrameCount).Select(i => $"map_helicopter_{i}").ToArray();
 
     public static string MapHelicopterFrame(int index) => MapHelicopterFrames[index];
+
+    /// <summary>The unlock panel's side view of a helicopter model.</summary>
+    public static string HelicopterModel(int index) => HelicopterModels[index];
 }

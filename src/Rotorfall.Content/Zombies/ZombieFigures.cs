@@ -1,3 +1,5 @@
+using Rotorfall.Host;
+
 namespace Rotorfall.Content.Zombies;
 
 /// <summary>
@@ -8,4 +10,6 @@ namespace Rotorfall.Content.Zombies;
 /// <param name="Speed">walking speed in units per second, before the per-zombie spread</param>
 /// <param name="SpeedSpread">extra speed drawn per zombie, in units per second, from 0 to this</param>
 /// <param name="Scale">body scale; 1 is a grown man of 1.8 units</param>
-internal sealed record ZombieFigures(float Health, float Speed, float SpeedSpread, float Scale);
+/// <param name="Shirt">the kind's own shirt colour; none draws one of the common rags</param>
+/// <param name="Skin">the kind's own skin colour; none keeps the common grey-green</param>
+internal sealed record ZombieFigures(float Health, float Speed, float SpeedSpread, float Scale, Colour? Shirt = null, Colour? Skin = null);

@@ -71,6 +71,8 @@ public sealed class ChaserSpawner : Behaviour
         if (!TryGetPairSpawnAndDestinationPoints(out var start, out var destination)) return false;
         _currentCivilian = Host.Instantiate(_chasePair.RandomCivilian, start, Quaternion.Identity);
         _currentZombie = Host.Instantiate(_chasePair.RandomZombie, start, Quaternion.Identity);
+        // A fresh copy has no hit points until it is armed; unarmed, any stray bullet would kill it.
+        _currentZombie.SelfEnemy.Init(0f);
         _currentCivilian.SetDestination(destination);
         _currentZombie.SetTarget(_currentCivilian.Placement);
         _currentZombie.SelfEnemy.Dying += OnEnemyDied;

@@ -27,6 +27,8 @@ public sealed class RandomZombieTarget : Behaviour
 
     internal ThirdPersonWeapon? MainWeapon => _thirdPersonWeapon;
 
+    internal int TargetsCount => _currentTargetsCount;
+
     protected override void OnCreate()
     {
         _mainCamera = Host.MainCamera;

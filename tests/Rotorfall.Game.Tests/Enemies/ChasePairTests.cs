@@ -98,6 +98,23 @@ public class ChasePairTests
     }
 
     [Fact]
+    public void AChaserStartsWithItsTemplatesHealth_SoAStrayBulletDoesNotKillIt()
+    {
+        using var f = new GameFixture();
+        var street = new Street(f, new Vector3(150, 0, 0), new Vector3(-150, 0, 0));
+        var (chaser, _) = street.StartPair();
+        var health = chaser.GetBehaviour<Health>()!;
+        Assert.Equal(10f, health.Value);
+
+        chaser.SelfEnemy.TakeDamage(1f);
+        Assert.True(chaser.SelfEnemy.IsAlive);
+        Assert.Equal(0, street.Deaths);
+        chaser.SelfEnemy.TakeDamage(9f);
+        Assert.False(chaser.SelfEnemy.IsAlive);
+        Assert.Equal(1, street.Deaths);
+    }
+
+    [Fact]
     public void WithEveryPointInViewNoPairComes_AndTheAttemptRepeats()
     {
         using var f = new GameFixture();

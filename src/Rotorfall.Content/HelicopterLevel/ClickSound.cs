@@ -1,0 +1,32 @@
+using Rotorfall.Content.Sounds;
+using Rotorfall.Host;
+
+namespace Rotorfall.Content.HelicopterLevel;
+
+/// <summary>Clicks when its button is pressed, through the sound effects group.</summary>
+internal sealed class ClickSound : Behaviour
+{
+    private InterfaceButton? _button;
+    private AudioSource? _source;
+
+    protected override void OnCreate()
+    {
+        _button = GetBehaviour<InterfaceButton>();
+        _source = SceneObject.AddBehaviour<AudioSource>();
+        _source.Clip = Host.Audio.Clips.Get(GameSounds.Click);
+        _source.Output = Host.Audio.Mixer.Group(AudioMixer.SoundGroupName);
+        _source.Volume = 0.6f;
+    }
+
+    protected override void OnActivate()
+    {
+        if (_button != null) _button.Clicked += Play;
+    }
+
+    protected override void OnDeactivate()
+    {
+        if (_button != null) _button.Clicked -= Play;
+    }
+
+    private void Play() => _source?.Play();
+}
