@@ -52,7 +52,7 @@ public sealed class ScriptedPlayer
     /// <summary>Seconds a person takes to read the end screen before continuing.</summary>
     public float ReadEndScreenSeconds { get; set; } = 3f;
 
-    /// <summary>Upgrades bought so far, in every helicopter level together.</summary>
+    /// <summary>Upgrade buttons pressed so far (only one the wallet can pay can be pressed), in every helicopter level together.</summary>
     public int Purchases => _purchases;
 
     /// <summary>Decides this frame's finger and feeds it to the host, as the window feeds the mouse.</summary>

@@ -1,12 +1,9 @@
 using System.Numerics;
-using BarUI;
 using FirstPersonShoot;
 using GameState;
 using GameState.FirstPerson;
-using LoadingScreenView;
 using Rotorfall.Content.DefenceKit;
 using Rotorfall.Content.Interface;
-using Rotorfall.Content.Sprites;
 using Rotorfall.Content.Town;
 using Rotorfall.Content.Zombies;
 using Rotorfall.Host;
