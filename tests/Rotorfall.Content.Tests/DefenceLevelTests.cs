@@ -1,3 +1,4 @@
+using System.Numerics;
 using FirstPersonShoot;
 using GameState.FirstPerson;
 using Rotorfall.Content.Zombies;
@@ -35,5 +36,24 @@ public class DefenceLevelTests
         {
             if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
         }
+    }
+
+    [Fact]
+    public void AShotZombieFallsWhereItStood()
+    {
+        using var test = SceneLookup.Open("FirstPersonScene");
+        test.StepSeconds(4f, 1f / 30f);
+        var zombies = new List<Enemy>();
+        test.Host.FindBehaviours(zombies);
+        var zombie = zombies.First(z => z.IsAlive);
+        var before = zombie.Placement.Position;
+        test.StepSeconds(0.5f, 1f / 30f);
+        Assert.True(Vector3.Distance(before, zombie.Placement.Position) > 0.3f, "the horde was not walking");
+
+        zombie.TakeDamage(1000f);
+        var fell = zombie.Placement.Position;
+        test.StepSeconds(1f, 1f / 30f);
+        // It brakes to a stop in a few steps; walking on it would cover 1.4 units or more.
+        Assert.True(Vector3.Distance(fell, zombie.Placement.Position) < 0.5f, $"the body slid {Vector3.Distance(fell, zombie.Placement.Position)}");
     }
 }
