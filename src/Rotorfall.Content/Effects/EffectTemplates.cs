@@ -39,8 +39,11 @@ internal static class EffectTemplates
         new[] { new GradientColourKey(start, 0f), new GradientColourKey(end, 1f) },
         new[] { new GradientAlphaKey(holdAlpha, 0f), new GradientAlphaKey(holdAlpha, holdUntil), new GradientAlphaKey(0f, 1f) });
 
-    /// <summary>The effect's own sound, through the sound effects group, when the clip is registered.</summary>
-    private static void Voice(SceneObject root, string clip, float volume)
+    /// <summary>
+    /// A sound that plays each time its object comes to life, through the sound effects group, when
+    /// the clip is registered: an effect's own sound, or a beam's each time it is switched on.
+    /// </summary>
+    public static void Voice(SceneObject root, string clip, float volume)
     {
         var audio = root.Host.Audio;
         if (!audio.Clips.TryGet(clip, out var found)) return;
@@ -242,7 +245,6 @@ internal static class EffectTemplates
 
     private static ParticleEffect BuildLaserSmoke(SceneObject root)
     {
-        Voice(root, Sounds.GameSounds.Laser, 0.5f);
         var effect = NewEffect(root, ParticleStopAction.None);
         effect.AddEmitter(new ParticleEmitter
         {

@@ -24,8 +24,8 @@ internal static class ThirdPersonSceneContent
     /// <summary>Street zombies made up front, so the first minute spawns without building any.</summary>
     public const int PoolSize = 160;
     /// <summary>Where the camera sits behind and above the helicopter, and where it looks past it.</summary>
-    public static readonly Vector3 CameraOffset = new(0f, 26f, -26f);
-    public static readonly Vector3 LookOffset = new(0f, -12f, 8f);
+    public static readonly Vector3 CameraOffset = new(0f, 30f, -27f);
+    public static readonly Vector3 LookOffset = new(0f, -14f, 10f);
 
     public static void Build(Scene scene) => Build(scene, HelicopterModels(scene.Host));
 
@@ -79,6 +79,7 @@ internal static class ThirdPersonSceneContent
         loader._tutorialView = screen.Tutorial;
         loaderObject.SetActive(true);
 
+        Banner(screen.Hud, loader);
         Sounds(scene);
     }
 
@@ -99,6 +100,24 @@ internal static class ThirdPersonSceneContent
         rig.RotationDamping = 0.35f;
         rig.Camera = camera;
         return rig;
+    }
+
+    private static void Banner(SceneObject hud, ThirdPersonSceneLoad loader)
+    {
+        var o = hud.CreateChild("DistrictBanner");
+        var group = o.AddBehaviour<PanelGroup>();
+        group.BlocksClicks = false;
+        var title = InterfaceKit.Label(o, "DistrictTitle", new Vector2(540, 1640), new Vector2(1000, 110), "", 84, Palette.Amber, outline: 6);
+        title.OutlineColour = Colour.FromHex("#3b1d00");
+        var subtitle = InterfaceKit.Label(o, "DistrictSubtitle", new Vector2(540, 1560), new Vector2(1000, 60), "", 44, Palette.Text, outline: 4);
+        subtitle.OutlineColour = Colour.FromHex("#1b2434");
+        o.SetActive(false);
+        var banner = o.AddBehaviour<DistrictBanner>();
+        banner._loader = loader;
+        banner._title = title;
+        banner._subtitle = subtitle;
+        banner._group = group;
+        o.SetActive(true);
     }
 
     private static PoolManager Pools(Scene scene)

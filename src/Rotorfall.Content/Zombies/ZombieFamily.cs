@@ -62,7 +62,7 @@ internal static class ZombieFamily
 
     private static Enemy BuildStreet(SceneObject root, GameHost host)
     {
-        var body = BuildBody(root, host, StreetFigures);
+        var body = BuildBody(root, host, StreetFigures, barWhenHit: true);
         root.Name = "StreetZombie";
         // Long enough to see it fall and lie still before the pool takes it back.
         body.Enemy._deactivationTime = 2.2f;
@@ -103,7 +103,7 @@ internal static class ZombieFamily
 
     private static HordeZombieBehavior BuildFollow(SceneObject root, GameHost host)
     {
-        var body = BuildBody(root, host, FollowFigures);
+        var body = BuildBody(root, host, FollowFigures, barWhenHit: true);
         root.Name = "FollowZombie";
         root.AddBehaviour<RandomMeshScale>()._scaleModifierRange = new Vector2(0.85f, 1.2f);
         body.Animation._enemyParts = CorpseOf(FollowFigures);
@@ -119,7 +119,7 @@ internal static class ZombieFamily
 
     private static Chaser BuildChaser(SceneObject root, GameHost host)
     {
-        var body = BuildBody(root, host, ChaserFigures);
+        var body = BuildBody(root, host, ChaserFigures, barWhenHit: true);
         root.Name = "Chaser";
         body.Animation._enemyParts = CorpseOf(ChaserFigures);
         StopOnDeath(root, body);
@@ -186,7 +186,8 @@ internal static class ZombieFamily
     /// <summary>What every zombie of the family carries, for the kinds to wire their own behaviour to.</summary>
     internal sealed record Body(Health Health, Enemy Enemy, EnemyAnimation Animation, NavigationAgent Agent, AnimationController Animator);
 
-    internal static Body BuildBody(SceneObject root, GameHost host, ZombieFigures figures)
+    /// <param name="barWhenHit">the health bar shows only for a while after each hit, for crowds seen from above</param>
+    internal static Body BuildBody(SceneObject root, GameHost host, ZombieFigures figures, bool barWhenHit = false)
     {
         root.Name = "Zombie";
         root.Placement.LocalScale = new Vector3(figures.Scale);
@@ -215,13 +216,21 @@ internal static class ZombieFamily
         agent.Radius = 0.45f;
         agent.StoppingDistance = 0.5f;
         agent.AreaMask = GroundMask;
-        var bar = root.AddBehaviour<WorldBar>();
+        var barObject = barWhenHit ? root.CreateChild("HealthBar") : root;
+        var bar = barObject.AddBehaviour<WorldBar>();
         bar.Offset = new Vector3(0f, 2.3f, 0f);
         bar.Size = new Vector2(0.9f, 0.13f);
         bar.FillColour = TownLook.HealthRed;
         var view = root.AddBehaviour<BarView>();
         view._barChanger = health;
         view._worldBar = bar;
+        if (barWhenHit)
+        {
+            var hide = root.AddBehaviour<ThirdPersonShoot.HealthUIDisable>();
+            hide._healthUI = barObject.AddBehaviour<LoadingScreenView.ViewPanel>();
+            hide._health = health;
+            hide._disableTime = 2.5f;
+        }
         return new Body(health, enemy, animation, agent, animator);
     }
 }

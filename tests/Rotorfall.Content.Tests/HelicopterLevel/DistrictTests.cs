@@ -29,6 +29,9 @@ public class DistrictTests
         }
 
         play.UntilWired();
+        // The player is told where the helicopter came down.
+        var title = play.Host.Scenes.ActiveScene!.FindRoot("LevelCanvas")!.FindChild("DistrictTitle")!.GetBehaviour<TextLabel>()!;
+        Assert.Equal(HelicopterDistricts.Styles()[index].Title, title.Text);
         var helicopter = play.Helicopter!;
         var start = helicopter.Placement.Position;
         play.PlayUntil(() => play.EnemyBase.AvailableEnemies.Count >= 20 && play.EnemyBase._chaserSpawner.CurrentZombie != null, seconds: 40f);

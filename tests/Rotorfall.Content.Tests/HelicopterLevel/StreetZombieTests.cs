@@ -6,7 +6,7 @@ namespace Rotorfall.Content.Tests.HelicopterLevel;
 public class StreetZombieTests
 {
     [Fact]
-    public void AKilledStreetZombieFallsWhereItStoodThenGoesBackToItsPool()
+    public void AHitShowsTheBarAndAKilledStreetZombieFallsWhereItStoodThenGoesBackToItsPool()
     {
         using var play = new HelicopterLevelPlay();
         play.UntilWired();
@@ -15,6 +15,12 @@ public class StreetZombieTests
         var returns = new List<bool>();
         // The pool hears the deactivation first; by the time this runs it should hold the body again.
         zombie.Deactivated += z => returns.Add(z.IsIdle);
+
+        // In a crowd seen from above, a bar shows only on a zombie that is being hit.
+        var bar = zombie.SceneObject.FindChild("HealthBar")!;
+        Assert.False(bar.ActiveSelf);
+        zombie.TakeDamage(1f);
+        Assert.True(bar.ActiveSelf);
 
         zombie.Explode();
         var fell = zombie.Placement.Position;

@@ -10,6 +10,9 @@ namespace Rotorfall.Content.HelicopterLevel.Districts;
 internal sealed class DistrictStyle
 {
     public required string Name { get; init; }
+    /// <summary>What the player reads when the district opens, with its hour.</summary>
+    public required string Title { get; init; }
+    public required string Subtitle { get; init; }
     public required int Seed { get; init; }
 
     public required Vector3 SunDirection { get; init; }

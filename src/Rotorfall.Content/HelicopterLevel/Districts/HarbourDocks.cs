@@ -18,6 +18,8 @@ internal static class HarbourDocks
     public static DistrictStyle Style => new()
     {
         Name = "HarbourDocks",
+        Title = "HARBOUR DOCKS",
+        Subtitle = "The docks at dusk",
         Seed = 2202,
         SunDirection = new Vector3(0.8f, -0.45f, 0.35f),
         Sun = new Colour(1f, 0.72f, 0.48f),

@@ -18,6 +18,8 @@ internal static class Interstate
     public static DistrictStyle Style => new()
     {
         Name = "Interstate",
+        Title = "THE INTERSTATE",
+        Subtitle = "The evacuation route in a storm",
         Seed = 5505,
         SunDirection = new Vector3(0.3f, -1f, 0.6f),
         Sun = new Colour(0.78f, 0.8f, 0.84f),

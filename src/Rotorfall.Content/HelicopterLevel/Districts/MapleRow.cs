@@ -20,6 +20,8 @@ internal static class MapleRow
     public static DistrictStyle Style => new()
     {
         Name = "MapleRow",
+        Title = "MAPLE ROW",
+        Subtitle = "Suburbs at noon",
         Seed = 1101,
         SunDirection = new Vector3(-0.3f, -1f, 0.45f),
         Sun = new Colour(1f, 0.96f, 0.86f),

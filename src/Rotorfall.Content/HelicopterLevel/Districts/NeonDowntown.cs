@@ -19,6 +19,8 @@ internal static class NeonDowntown
     public static DistrictStyle Style => new()
     {
         Name = "NeonDowntown",
+        Title = "NEON DOWNTOWN",
+        Subtitle = "Downtown by night",
         Seed = 3303,
         SunDirection = new Vector3(-0.3f, -1f, -0.4f),
         Sun = new Colour(0.42f, 0.48f, 0.7f),

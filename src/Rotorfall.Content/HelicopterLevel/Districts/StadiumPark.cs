@@ -19,6 +19,8 @@ internal static class StadiumPark
     public static DistrictStyle Style => new()
     {
         Name = "StadiumPark",
+        Title = "STADIUM PARK",
+        Subtitle = "The relief camp at dawn",
         Seed = 4404,
         SunDirection = new Vector3(-0.85f, -0.4f, -0.3f),
         Sun = new Colour(1f, 0.8f, 0.7f),

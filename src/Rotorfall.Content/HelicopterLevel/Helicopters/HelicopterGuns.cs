@@ -73,6 +73,9 @@ internal static class HelicopterGuns
         var beam = HelicopterAirframe.Part(laser._spawnPoint.SceneObject, "Beam", Mesh.Box, LaserColour,
             new Vector3(0, 0, BeamLength * 0.5f), new Vector3(0.16f, 0.16f, BeamLength));
         beam.Material.EmissionColour = LaserColour;
+        // The whine plays each time the beam is switched on.
+        EffectTemplates.Voice(beam.SceneObject, Sounds.GameSounds.Laser, 0.5f);
+        beam.SceneObject.SetActive(false);
         laser._laser = beam.SceneObject;
         laser._laserMesh = pivot.Placement;
         laser._laserImpactParticle = EffectTemplates.Sparks;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Rotorfall.Host;
 
-namespace Rotorfall.Content.HelicopterLevel;
+namespace Rotorfall.Content.Interface;
 
 /// <summary>Lines the level cells of an upgrade up in a centred row, as many as its parent holds.</summary>
 internal sealed class CellRow : Behaviour

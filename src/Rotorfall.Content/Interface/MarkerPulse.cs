@@ -1,6 +1,6 @@
 using Rotorfall.Host;
 
-namespace Rotorfall.Content.HelicopterLevel;
+namespace Rotorfall.Content.Interface;
 
 /// <summary>Pops a tap marker in and keeps it breathing, so the eye finds it among the crowd.</summary>
 internal sealed class MarkerPulse : Behaviour

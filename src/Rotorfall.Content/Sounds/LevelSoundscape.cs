@@ -1,7 +1,6 @@
-using Rotorfall.Content.Sounds;
 using Rotorfall.Host;
 
-namespace Rotorfall.Content.HelicopterLevel;
+namespace Rotorfall.Content.Sounds;
 
 /// <summary>
 /// The level's bed of sound: the rotor as a steady loop, the music under it, and zombie groans

@@ -1,7 +1,7 @@
 using Rotorfall.Content.Sounds;
 using Rotorfall.Host;
 
-namespace Rotorfall.Content.HelicopterLevel;
+namespace Rotorfall.Content.Interface;
 
 /// <summary>Clicks when its button is pressed, through the sound effects group.</summary>
 internal sealed class ClickSound : Behaviour
