@@ -31,6 +31,12 @@ public class DefenceLevelTests
             Assert.Equal("OVERRUN!", SceneLookup.Find<TextLabel>(test, "FailBannerTitle").Text);
             Assert.NotNull(test.Host.FindBehaviour<ThirdPersonSceneLoadButton>());
             Assert.Null(test.Host.FindBehaviour<FirstPersonScopeMovement>());
+
+            // Space is the end screen's CONTINUE: the loss is counted and the map follows.
+            test.PressKey(Key.Space);
+            test.Steps(3, 1f / 30f);
+            Assert.Equal(1, test.Host.Settings.GetInt("LevelRestartsCount", 0));
+            Assert.Equal("TransitionScene", test.Host.Scenes.ActiveScene!.Name);
         }
         finally
         {

@@ -126,6 +126,7 @@ internal static class DefenceScreen
         earned.OutlineColour = Colour.FromHex("#3b1d00");
         var button = InterfaceKit.Button(panelObject, "ContinueButton", ContinueAt, new Vector2(560, 150), "CONTINUE", Palette.Amber);
         button.SceneObject.AddBehaviour<ButtonAnimation>();
+        KeyShortcut.Attach(button, Key.Space);
         var continueButton = button.SceneObject.AddBehaviour<ThirdPersonSceneLoadButton>();
 
         var view = root.AddBehaviour<EndScreenView>();
