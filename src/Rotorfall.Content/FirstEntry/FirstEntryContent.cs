@@ -74,7 +74,7 @@ internal static class FirstEntryContent
         title.OutlineColour = Colour.FromHex("#3b1d00");
         Row(root, 930, SpriteNames.Scope, Colour.FromHex("#ff3b30"), "DRAG", "to aim the red scope");
         Row(root, 800, SpriteNames.IconStar, Palette.Amber, "HOLD", "to fire at the zombies");
-        Row(root, 670, SpriteNames.GaugeRing, Palette.Toxic, "LET GO", "to let the hot gun cool");
+        Row(root, 670, SpriteNames.GaugeRing, Palette.Toxic, "LET GO", "to let the gun cool");
         InterfaceKit.Label(root, "Go", new Vector2(540, 545), new Vector2(820, 60), "Touch anywhere to start", 40, Palette.TextDim);
         root.AddBehaviour<FirstLevelTutorial>();
     }
@@ -83,6 +83,6 @@ internal static class FirstEntryContent
     {
         InterfaceKit.Image(parent, verb + "Icon", new Vector2(200, y), new Vector2(96, 96), icon, tint);
         InterfaceKit.Label(parent, verb, new Vector2(395, y), new Vector2(230, 80), verb, 60, Palette.Text, TextAlignment.Left, outline: 3);
-        InterfaceKit.Label(parent, verb + "Rest", new Vector2(770, y), new Vector2(440, 70), rest, 40, Palette.TextDim, TextAlignment.Left);
+        InterfaceKit.Label(parent, verb + "Rest", new Vector2(765, y), new Vector2(430, 70), rest, 38, Palette.TextDim, TextAlignment.Left);
     }
 }
