@@ -45,6 +45,16 @@ public sealed unsafe class SpriteTextures : IDisposable
         }
     }
 
+    /// <summary>Uploads the sprites the loaded scenes' images show (waiting for their bitmaps), so their first draw finds them ready.</summary>
+    public void Prepare(GameHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        var images = new List<InterfaceImage>();
+        host.FindBehaviours(images);
+        foreach (var image in images)
+            if (image.Sprite is { } sprite && bakery.Contains(sprite)) Find(sprite);
+    }
+
     public int Count => bakery.Recipes.Count;
 
     public bool Contains(string name) => bakery.Contains(name);
