@@ -374,6 +374,23 @@ public sealed class Navigation
         _neighbourCount[i] = count;
     }
 
+    /// <summary>For tests: the neighbours each active agent would weigh now, nearest first, in the order the agents joined.</summary>
+    internal List<(NavigationAgent Agent, List<NavigationAgent> Neighbours)> NeighboursNow()
+    {
+        var result = new List<(NavigationAgent, List<NavigationAgent>)>();
+        GatherActive();
+        BuildGrid();
+        for (var i = 0; i < _activeCount; i++)
+        {
+            FindNeighbours(i);
+            var list = new List<NavigationAgent>();
+            for (var n = 0; n < _neighbourCount[i]; n++) list.Add(_active[_neighbours[i * MaxNeighbours + n]]);
+            result.Add((_active[i], list));
+        }
+        Array.Clear(_active, 0, _activeCount);
+        return result;
+    }
+
     /// <summary>Toward the next corner at the agent's speed, braking so it halts at its stopping distance.</summary>
     private static Vector2 PreferredVelocity(NavigationAgent agent, float deltaTime)
     {
