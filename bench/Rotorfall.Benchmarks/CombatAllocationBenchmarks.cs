@@ -31,8 +31,9 @@ public class CombatAllocationBenchmarks
         GameContent.Install(_test.Host);
         GameLaunch.LoadWithDefaultArgument(_test.Host, Scene);
         _frame = 0;
-        // The horde comes within reach, the pools and buffers reach their size.
-        for (var i = 0; i < 60 * 12; i++) Frame();
+        // The horde comes within reach, the pools and buffers reach their size: the effect pools are still
+        // growing in the third firing cycle, so six are played first.
+        for (var i = 0; i < 300 * 6; i++) Frame();
     }
 
     [GlobalCleanup]

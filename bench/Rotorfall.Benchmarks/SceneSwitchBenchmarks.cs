@@ -5,7 +5,7 @@ using Rotorfall.Host.Testing;
 namespace Rotorfall.Benchmarks;
 
 /// <summary>
-/// The host's side of a scene switch: the frame that carries out the load of a showcase scene (building it,
+/// The host's side of a scene switch: the frame that carries out the load of a showcase scene or a level (building it,
 /// bringing it to life, unloading the one before) and the frame after it, which must be an ordinary one.
 /// Each iteration starts from a fresh game at its boot scene. Times exclude the desktop's first draw of the scene.
 /// </summary>
@@ -15,7 +15,7 @@ public class SceneSwitchBenchmarks
 {
     private TestHost _test = null!;
 
-    [Params("Crowd", "Gallery", "DefenceRange")]
+    [Params("Crowd", "Gallery", "DefenceRange", "ThirdPersonScene", "FirstPersonScene")]
     public string Scene { get; set; } = "";
 
     [IterationSetup]

@@ -66,7 +66,12 @@ internal static class DesktopApp
         var statistics = new FrameStatistics();
         var breakdown = new FrameBreakdown();
         var clock = new FrameClock();
-        host.Scenes.SceneLoaded += _ => clock.LoadHappened();
+        var loadedThisFrame = false;
+        host.Scenes.SceneLoaded += _ =>
+        {
+            clock.LoadHappened();
+            loadedThisFrame = true;
+        };
         var appliedFrameRate = int.MinValue;
         var player = options.Autoplay ? new Rotorfall.Content.Autoplay.ScriptedPlayer(host) : null;
         var frame = 0;
@@ -113,6 +118,24 @@ internal static class DesktopApp
             breakdown.StepDone();
             audio.Update();
 
+            var last = options.Frames is { } limit && frame >= limit;
+            if (loadedThisFrame && !last)
+            {
+                // The frame that carried out a load puts the new scene's meshes and sprites on the GPU instead of
+                // drawing, and the window keeps showing the frame before it: the load and the first draw of
+                // everything new never add up in one frame.
+                loadedThisFrame = false;
+                world.Prepare();
+                sprites.Prepare(host);
+                breakdown.WorldDone();
+                breakdown.InterfaceDone();
+                Raylib.PollInputEvents();
+                breakdown.PresentDone();
+                statistics.Add(frame == 1 ? 1000.0 / 60.0 : elapsed * 1000.0);
+                continue;
+            }
+            loadedThisFrame = false;
+
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Bars);
             var camera = host.MainCamera;
@@ -129,7 +152,6 @@ internal static class DesktopApp
             breakdown.InterfaceDone();
             Raylib.EndScissorMode();
 
-            var last = options.Frames is { } limit && frame >= limit;
             if (last && options.ScreenshotPath is { } path && !ScreenshotWriter.TryWrite(path, out var error))
             {
                 Console.Error.WriteLine($"rotorfall: {error}");

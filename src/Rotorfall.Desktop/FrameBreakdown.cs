@@ -15,19 +15,30 @@ internal sealed class FrameBreakdown
     private readonly FrameStatistics _interface = new();
     private readonly FrameStatistics _present = new();
     private long _mark;
+    // The parts of the longest frame so far, and of the frame being measured.
+    private double _stepNow, _worldNow, _interfaceNow;
+    private double _longest, _longestStep, _longestWorld, _longestInterface, _longestPresent;
 
     public void Start() => _mark = Stopwatch.GetTimestamp();
 
-    public void StepDone() => _step.Add(Lap());
+    public void StepDone() => _step.Add(_stepNow = Lap());
 
-    public void WorldDone() => _world.Add(Lap());
+    public void WorldDone() => _world.Add(_worldNow = Lap());
 
-    public void InterfaceDone() => _interface.Add(Lap());
+    public void InterfaceDone() => _interface.Add(_interfaceNow = Lap());
 
-    public void PresentDone() => _present.Add(Lap());
+    public void PresentDone()
+    {
+        var present = Lap();
+        _present.Add(present);
+        var total = _stepNow + _worldNow + _interfaceNow + present;
+        if (total <= _longest) return;
+        (_longest, _longestStep, _longestWorld, _longestInterface, _longestPresent) = (total, _stepNow, _worldNow, _interfaceNow, present);
+    }
 
     public string Format() => string.Create(CultureInfo.InvariantCulture,
-        $"frame parts, median: host step {_step.Median():F1} ms, world {_world.Median():F1} ms, interface {_interface.Median():F1} ms, present {_present.Median():F1} ms");
+        $"frame parts, median: host step {_step.Median():F1} ms, world {_world.Median():F1} ms, interface {_interface.Median():F1} ms, present {_present.Median():F1} ms; " +
+        $"longest: host step {_longestStep:F1} ms, world {_longestWorld:F1} ms, interface {_longestInterface:F1} ms, present {_longestPresent:F1} ms");
 
     private double Lap()
     {

@@ -45,6 +45,19 @@ public sealed unsafe class SpriteTextures : IDisposable
         }
     }
 
+    /// <summary>
+    /// Uploads the sprites the loaded scenes' images show whose bitmaps are ready, so their first draw finds them on
+    /// the GPU; one still being baked is left to its first draw, as at the boot.
+    /// </summary>
+    public void Prepare(GameHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        var images = new List<InterfaceImage>();
+        host.FindBehaviours(images);
+        foreach (var image in images)
+            if (image.Sprite is { } sprite && bakery.Contains(sprite) && !textures.ContainsKey(sprite) && bakery.IsDone(sprite)) Find(sprite);
+    }
+
     public int Count => bakery.Recipes.Count;
 
     public bool Contains(string name) => bakery.Contains(name);

@@ -10,7 +10,8 @@ namespace Rotorfall.Desktop;
 /// <summary>
 /// Draws the main camera's view of the world into the letterboxed screen: the background (clear
 /// colour or sky), every render batch as one instanced call through the lit, fogged world shader,
-/// blob shadows, and then, when asked, the debug overlay. Meshes are uploaded once, on first use.
+/// blob shadows, and then, when asked, the debug overlay. Meshes are uploaded once, after the load that brings
+/// them in (<see cref="Prepare"/>) or on first use.
 /// </summary>
 internal sealed unsafe class WorldRenderer : IDisposable
 {
@@ -90,6 +91,17 @@ internal sealed unsafe class WorldRenderer : IDisposable
         {
             End3D(box);
         }
+    }
+
+    /// <summary>
+    /// Uploads every mesh the loaded scenes draw (and the shadows' plane), so a new scene's first frame draws
+    /// from buffers already on the GPU.
+    /// </summary>
+    public void Prepare()
+    {
+        var batches = _host.Rendering.Batches;
+        for (var i = 0; i < batches.Count; i++) GpuMesh(batches[i].Mesh);
+        GpuMesh(HostMesh.Plane);
     }
 
     private void Begin3D(Letterbox box, Camera camera)

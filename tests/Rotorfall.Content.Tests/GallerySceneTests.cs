@@ -81,4 +81,39 @@ public class GallerySceneTests
         Assert.True(victim.ActiveSelf);
         Assert.True(victim.GetBehaviour<NavigationAgent>()!.IsOnNavigationMesh);
     }
+
+    [Fact]
+    public void ThrownPiecesLeaveAtTheEndOfTheirLifetime_AndTheNextBlastThrowsThemAgain()
+    {
+        using var test = SceneLookup.Open("Gallery", frames: 10);
+        var director = SceneLookup.Find<Gallery.GalleryDirector>(test, "GalleryDirector");
+        // Only the blasts this test sets off.
+        director.Enabled = false;
+        var found = new List<RigidBody>();
+        HashSet<RigidBody> Pieces()
+        {
+            found.Clear();
+            test.Host.FindBehaviours(found);
+            return found.Where(p => p.Name == "BodyPiece").ToHashSet();
+        }
+        var zombies = test.Host.Navigation.Agents.Where(a => a.Name == "Zombie").Select(a => a.SceneObject).ToList();
+        var (first, second) = (zombies[^1], zombies[^2]);
+        var parts = first.GetBehavioursInChildren<MeshRenderer>().Count;
+        Assert.Equal(parts, second.GetBehavioursInChildren<MeshRenderer>().Count);
+
+        director.Burst(first.Placement.Position);
+        test.Step();
+        var thrown = Pieces();
+        Assert.Equal(parts, thrown.Count);
+
+        test.StepSeconds(Gallery.GalleryDirector.PieceLifetime + 0.5f);
+        Assert.Empty(Pieces());
+
+        director.Burst(second.Placement.Position);
+        test.Step();
+        var again = Pieces();
+        Assert.Equal(parts, again.Count);
+        Assert.Subset(thrown, again);
+        Assert.All(again, p => Assert.True(p.IsInWorld));
+    }
 }

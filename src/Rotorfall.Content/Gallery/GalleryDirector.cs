@@ -36,7 +36,13 @@ internal sealed class GalleryDirector : Behaviour
         Colour.FromHex("#b5793e"), Colour.FromHex("#c99a5b"), Colour.FromHex("#8e5b32"), Colour.FromHex("#d9b26f"),
     };
 
+    private static readonly Colour SphereColour = Colour.FromHex("#c0392b");
+
     private readonly List<MeshRenderer> _parts = new();
+    // Thrown pieces go quiet at the end of their lifetime and are thrown again, so the show makes nothing once warm.
+    private readonly List<SceneObject> _bodyPieces = new();
+    private readonly List<SceneObject> _crateBoxes = new();
+    private readonly List<SceneObject> _crateSpheres = new();
     private readonly List<(SceneObject Walker, float Left)> _fallen = new();
     private float _untilBurst = 1.5f;
     private int _drops;
@@ -134,15 +140,10 @@ internal sealed class GalleryDirector : Behaviour
         walker.GetBehavioursInChildren(_parts);
         foreach (var part in _parts)
         {
-            var piece = Host.CreateObject("BodyPiece");
             var placement = part.Placement;
-            piece.Placement.SetPositionAndRotation(placement.Position, placement.Rotation);
-            piece.Placement.LocalScale = Vector3.Abs(placement.LossyScale);
-            var look = piece.AddBehaviour<MeshRenderer>();
+            var (piece, look, body) = Throw(_bodyPieces, "BodyPiece", sphere: false, placement.Position, placement.Rotation, Vector3.Abs(placement.LossyScale));
             look.Mesh = part.Mesh;
             look.Material.Colour = part.Material.Colour;
-            piece.AddBehaviour<BoxCollider>();
-            var body = piece.AddBehaviour<RigidBody>();
             body.Mass = 0.6f;
             body.Bounciness = 0.2f;
             var away = placement.Position - at;
@@ -150,7 +151,6 @@ internal sealed class GalleryDirector : Behaviour
             var outward = away.LengthSquared() > 1e-4f ? Vector3.Normalize(away) : Vector3.UnitX;
             body.AddImpulse((outward * Host.Random.Range(1.5f, 3f) + new Vector3(0f, Host.Random.Range(2.5f, 4f), 0f)) * body.Mass);
             body.AngularVelocity = Host.Random.InsideUnitSphere() * 10f;
-            piece.AddBehaviour<Lifetime>()._seconds = PieceLifetime;
         }
         _parts.Clear();
         Host.Effects.Spawn(EffectTemplates.BloodBurst, walker.Placement.Position + new Vector3(0f, 1.2f, 0f), Quaternion.Identity);
@@ -182,26 +182,47 @@ internal sealed class GalleryDirector : Behaviour
         _drops++;
         for (var i = 0; i < PiecesPerDrop; i++)
         {
-            var piece = Host.CreateObject("CratePiece");
             var offset = Host.Random.InsideUnitSphere() * 1.2f;
-            piece.Placement.Position = at + new Vector3(offset.X, 7f + i * 0.9f, offset.Z);
-            piece.Placement.Rotation = Rotations.FromEulerDegrees(new Vector3(Host.Random.Range(0f, 360f), Host.Random.Range(0f, 360f), 0f));
+            var position = at + new Vector3(offset.X, 7f + i * 0.9f, offset.Z);
+            var rotation = Rotations.FromEulerDegrees(new Vector3(Host.Random.Range(0f, 360f), Host.Random.Range(0f, 360f), 0f));
             var sphere = i % 3 == 2;
             var size = sphere ? 0.6f : Host.Random.Range(0.45f, 0.8f);
-            piece.Placement.LocalScale = new Vector3(size);
-            var look = piece.AddBehaviour<MeshRenderer>();
+            var (_, look, body) = Throw(sphere ? _crateSpheres : _crateBoxes, "CratePiece", sphere, position, rotation, new Vector3(size));
             look.Mesh = sphere ? Mesh.Sphere : Mesh.Box;
-            look.Material.Colour = sphere ? Colour.FromHex("#c0392b") : CrateColours[i % CrateColours.Length];
+            look.Material.Colour = sphere ? SphereColour : CrateColours[i % CrateColours.Length];
             look.CastsBlobShadow = true;
             look.BlobShadowRadius = 0.5f;
-            if (sphere) piece.AddBehaviour<SphereCollider>();
-            else piece.AddBehaviour<BoxCollider>();
-            var body = piece.AddBehaviour<RigidBody>();
             body.Mass = 2f;
             body.Bounciness = 0.3f;
             body.AddImpulse(new Vector3(Host.Random.Range(-2f, 2f), 0f, Host.Random.Range(-2f, 2f)));
             body.AngularVelocity = Host.Random.InsideUnitSphere() * 6f;
-            piece.AddBehaviour<Lifetime>()._seconds = PieceLifetime;
         }
+    }
+
+    // A piece that has gone quiet, or a new one, placed and woken for its flight (joining physics where it is put).
+    private (SceneObject Piece, MeshRenderer Look, RigidBody Body) Throw(List<SceneObject> pool, string name, bool sphere, Vector3 position, Quaternion rotation, Vector3 scale)
+    {
+        SceneObject? piece = null;
+        for (var i = pool.Count - 1; i >= 0; i--)
+        {
+            if (!pool[i].Exists) { pool.RemoveAt(i); continue; }
+            if (!pool[i].ActiveSelf) { piece = pool[i]; break; }
+        }
+        if (piece == null)
+        {
+            piece = Host.CreateObject(name);
+            piece.SetActive(false);
+            piece.AddBehaviour<MeshRenderer>();
+            if (sphere) piece.AddBehaviour<SphereCollider>();
+            else piece.AddBehaviour<BoxCollider>();
+            piece.AddBehaviour<RigidBody>();
+            piece.AddBehaviour<Lifetime>();
+            pool.Add(piece);
+        }
+        piece.Placement.SetPositionAndRotation(position, rotation);
+        piece.Placement.LocalScale = scale;
+        piece.GetBehaviour<Lifetime>()!._seconds = PieceLifetime;
+        piece.SetActive(true);
+        return (piece, piece.GetBehaviour<MeshRenderer>()!, piece.GetBehaviour<RigidBody>()!);
     }
 }

@@ -2,7 +2,7 @@ using Rotorfall.Host;
 
 namespace Rotorfall.Content.Gallery;
 
-/// <summary>Destroys its object after a number of seconds of game time.</summary>
+/// <summary>Deactivates its object after a number of seconds of game time, so its owner can use it again.</summary>
 internal sealed class Lifetime : Behaviour
 {
     internal float _seconds = 10f;
@@ -10,6 +10,6 @@ internal sealed class Lifetime : Behaviour
     protected override void OnFrame()
     {
         _seconds -= Host.Time.DeltaTime;
-        if (_seconds <= 0f) SceneObject.Destroy();
+        if (_seconds <= 0f) SceneObject.SetActive(false);
     }
 }

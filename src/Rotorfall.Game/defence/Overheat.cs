@@ -25,6 +25,8 @@ public sealed class Overheat : Behaviour
     internal MeshRenderer? _mesh;
 
     private Routine? _coolCoroutine;
+    private Routine? _coolHandle;
+    private Cooling? _cooling;
 
     /// <summary>Raised after every change of the heat, with the new heat.</summary>
     public event Action<float>? OverheatValueUpdated;
@@ -54,7 +56,10 @@ public sealed class Overheat : Behaviour
     public void StartGunCool()
     {
         StopGunCool();
-        _coolCoroutine = StartRoutine(CoolGun());
+        // Cooled after every release: one steps object and one routine handle serve them all.
+        _cooling ??= new Cooling(this);
+        _coolCoroutine = StartRoutine(_cooling.Begin(), _coolHandle);
+        _coolHandle = _coolCoroutine;
     }
 
     public void StopGunCool()
@@ -63,33 +68,71 @@ public sealed class Overheat : Behaviour
         _coolCoroutine = null;
     }
 
-    public IEnumerator<Wait> CoolGun()
-    {
-        var start = CurrentOverheat;
-        var rampTime = start * _coolTime;
-        var elapsed = 0f;
-        while (elapsed <= _coolDelay)
-        {
-            elapsed += Host.Time.DeltaTime;
-            yield return Wait.NextFrame;
-        }
-        elapsed = 0f;
-        while (elapsed <= _coolTime)
-        {
-            elapsed += Host.Time.DeltaTime;
-            // A cold gun has no ramp to run down: its heat stays 0 rather than 0 × (0 / 0).
-            var fallen = rampTime > 0f ? Math.Clamp(elapsed / rampTime, 0f, 1f) : 1f;
-            CurrentOverheat = start * (1f - fallen);
-            UpdateColor();
-            OverheatValueUpdated?.Invoke(CurrentOverheat);
-            yield return Wait.NextFrame;
-        }
-    }
+    public IEnumerator<Wait> CoolGun() => new Cooling(this).Begin();
 
     public void UpdateColor()
     {
         if (_mesh == null) return;
         var intensity = _minEmissionIntensity + (_maxEmissionIntensity - _minEmissionIntensity) * Math.Clamp(CurrentOverheat, 0f, 1f);
         _mesh.Material.SetColour(Material.EmissionProperty, _emissionColorValue * intensity);
+    }
+
+    // The cooling's steps, written out so one instance can run again: the delay, then the heat run down
+    // from where it stood at the start over its share of the cooling time.
+    private sealed class Cooling(Overheat gun) : IEnumerator<Wait>
+    {
+        private const int Starting = 0, Waiting = 1, Falling = 2, Done = 3;
+
+        private float _start, _rampTime, _elapsed;
+        private int _state = Done;
+
+        public Wait Current => Wait.NextFrame;
+
+        object System.Collections.IEnumerator.Current => Current;
+
+        public Cooling Begin()
+        {
+            _state = Starting;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            var dt = gun.Host.Time.DeltaTime;
+            if (_state == Starting)
+            {
+                _start = gun.CurrentOverheat;
+                _rampTime = _start * gun._coolTime;
+                _elapsed = 0f;
+                _state = Waiting;
+            }
+            if (_state == Waiting)
+            {
+                if (_elapsed <= gun._coolDelay)
+                {
+                    _elapsed += dt;
+                    return true;
+                }
+                _elapsed = 0f;
+                _state = Falling;
+            }
+            if (_state != Falling) return false;
+            if (!(_elapsed <= gun._coolTime))
+            {
+                _state = Done;
+                return false;
+            }
+            _elapsed += dt;
+            // A cold gun has no ramp to run down: its heat stays 0 rather than 0 × (0 / 0).
+            var fallen = _rampTime > 0f ? Math.Clamp(_elapsed / _rampTime, 0f, 1f) : 1f;
+            gun.CurrentOverheat = _start * (1f - fallen);
+            gun.UpdateColor();
+            gun.OverheatValueUpdated?.Invoke(gun.CurrentOverheat);
+            return true;
+        }
+
+        public void Reset() => _state = Starting;
+
+        public void Dispose() => _state = Done;
     }
 }

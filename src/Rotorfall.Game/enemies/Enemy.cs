@@ -1,5 +1,4 @@
 using System.Numerics;
-using InvokeWithDelay;
 using Pooling;
 using Rotorfall.Host;
 
@@ -18,6 +17,9 @@ public sealed class Enemy : Poolable, IAttackable
     private Collider _collider = null!;
     private Health _health = null!;
     private bool _isBisy;
+    // Every death (or quiet exit) deactivates after a delay: one steps object and one routine handle serve them all.
+    private DelayedDeactivation? _delayedDeactivation;
+    private Routine? _deactivation;
 
     /// <summary>Raised by <see cref="DestroyEnemy"/> just before the object is destroyed.</summary>
     public event Action<Enemy>? Destroyed;
@@ -66,7 +68,7 @@ public sealed class Enemy : Poolable, IAttackable
     public void DeactivateEnemy()
     {
         _collider.Enabled = false;
-        this.Invoke(Deactivate, DeactivationTime);
+        DeactivateLater();
     }
 
     public void SetBusy() => _isBisy = true;
@@ -80,6 +82,51 @@ public sealed class Enemy : Poolable, IAttackable
         _collider.Enabled = false;
         _isBisy = false;
         Dying?.Invoke(this);
-        this.Invoke(Deactivate, DeactivationTime);
+        DeactivateLater();
+    }
+
+    // A deactivation already on its way comes first, as the earlier of two delayed calls would.
+    private void DeactivateLater()
+    {
+        if (_deactivation is { IsRunning: true }) return;
+        _delayedDeactivation ??= new DelayedDeactivation(this);
+        _deactivation = StartRoutine(_delayedDeactivation.Begin(DeactivationTime), _deactivation);
+    }
+
+    private sealed class DelayedDeactivation(Enemy enemy) : IEnumerator<Wait>
+    {
+        private float _delay;
+        private int _step = 2;
+
+        public Wait Current => Wait.ForSeconds(_delay);
+
+        object System.Collections.IEnumerator.Current => Current;
+
+        public DelayedDeactivation Begin(float delay)
+        {
+            _delay = delay;
+            _step = 0;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            switch (_step)
+            {
+                case 0:
+                    _step = 1;
+                    return true;
+                case 1:
+                    _step = 2;
+                    enemy.Deactivate();
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        public void Reset() => _step = 0;
+
+        public void Dispose() => _step = 2;
     }
 }

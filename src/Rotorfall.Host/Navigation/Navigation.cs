@@ -29,10 +29,17 @@ public sealed class Navigation
     private NavigationAgent[] _active = new NavigationAgent[64];
     private int _activeCount;
     private float _largestRadius;
-    private int[] _bucketHead = new int[128];
-    private int[] _nextInBucket = new int[64];
-    private int[] _cellX = new int[64];
-    private int[] _cellZ = new int[64];
+    // The crowd sorted by grid cell each frame: a table of the occupied cells (open addressing, at most half full)
+    // gives each cell's run in the sorted arrays, so a search reads each cell's agents side by side.
+    private int[] _cellKeyX = new int[128];
+    private int[] _cellKeyZ = new int[128];
+    private bool[] _cellUsed = new bool[128];
+    private int[] _cellStart = new int[128];
+    private int[] _cellLength = new int[128];
+    private int[] _cellOf = new int[64];
+    private Vector2[] _sortedFlat = new Vector2[64];
+    private float[] _sortedHeight = new float[64];
+    private int[] _sortedIndex = new int[64];
     private Vector2[] _flat = new Vector2[64];
     private float[] _height = new float[64];
     private int[] _neighbours = new int[64 * MaxNeighbours];
@@ -231,9 +238,10 @@ public sealed class Navigation
         {
             var size = Math.Max(_agents.Count, _active.Length * 2);
             _active = new NavigationAgent[size];
-            _nextInBucket = new int[size];
-            _cellX = new int[size];
-            _cellZ = new int[size];
+            _cellOf = new int[size];
+            _sortedFlat = new Vector2[size];
+            _sortedHeight = new float[size];
+            _sortedIndex = new int[size];
             _flat = new Vector2[size];
             _height = new float[size];
             _neighbourCount = new int[size];
@@ -256,13 +264,17 @@ public sealed class Navigation
 
     private void BuildGrid()
     {
-        var buckets = _bucketHead.Length;
-        if (buckets < _activeCount * 2)
+        var slots = _cellUsed.Length;
+        if (slots < _activeCount * 2)
         {
-            while (buckets < _activeCount * 2) buckets *= 2;
-            _bucketHead = new int[buckets];
+            while (slots < _activeCount * 2) slots *= 2;
+            _cellKeyX = new int[slots];
+            _cellKeyZ = new int[slots];
+            _cellUsed = new bool[slots];
+            _cellStart = new int[slots];
+            _cellLength = new int[slots];
         }
-        Array.Fill(_bucketHead, -1);
+        else Array.Clear(_cellUsed);
         for (var i = 0; i < _activeCount; i++)
         {
             var flat = _active[i].Flat;
@@ -270,15 +282,49 @@ public sealed class Navigation
             _height[i] = _active[i].Height;
             var cx = (int)MathF.Floor(flat.X / CellSize);
             var cz = (int)MathF.Floor(flat.Y / CellSize);
-            _cellX[i] = cx;
-            _cellZ[i] = cz;
-            var bucket = Bucket(cx, cz);
-            _nextInBucket[i] = _bucketHead[bucket];
-            _bucketHead[bucket] = i;
+            var slot = FindCell(cx, cz);
+            if (slot < 0)
+            {
+                slot = ~slot;
+                _cellUsed[slot] = true;
+                _cellKeyX[slot] = cx;
+                _cellKeyZ[slot] = cz;
+                _cellLength[slot] = 0;
+            }
+            _cellOf[i] = slot;
+            _cellLength[slot]++;
+        }
+        var run = 0;
+        for (var slot = 0; slot < slots; slot++)
+        {
+            if (!_cellUsed[slot]) continue;
+            _cellStart[slot] = run;
+            run += _cellLength[slot];
+            _cellLength[slot] = 0;
+        }
+        // In index order within each cell; the search reads each run backwards, as it always met them.
+        for (var i = 0; i < _activeCount; i++)
+        {
+            var slot = _cellOf[i];
+            var k = _cellStart[slot] + _cellLength[slot]++;
+            _sortedFlat[k] = _flat[i];
+            _sortedHeight[k] = _height[i];
+            _sortedIndex[k] = i;
         }
     }
 
-    private int Bucket(int cx, int cz) => (int)(((uint)(cx * 73856093) ^ (uint)(cz * 19349663)) & (uint)(_bucketHead.Length - 1));
+    /// <summary>The table slot of cell (cx, cz), or the complement of the free slot where it would go.</summary>
+    private int FindCell(int cx, int cz)
+    {
+        var mask = _cellUsed.Length - 1;
+        var slot = (int)(((uint)(cx * 73856093) ^ (uint)(cz * 19349663)) & (uint)mask);
+        while (_cellUsed[slot])
+        {
+            if (_cellKeyX[slot] == cx && _cellKeyZ[slot] == cz) return slot;
+            slot = (slot + 1) & mask;
+        }
+        return ~slot;
+    }
 
     /// <summary>The nearest few agents within reach of agent i (its look-ahead plus both radii), nearest first.</summary>
     private void FindNeighbours(int i)
@@ -287,40 +333,62 @@ public sealed class Navigation
         var reach = agent.Radius + _largestRadius + MathF.Min(agent.Speed * LookAheadSeconds, MaxLookAhead) + SeparationMargin;
         var limit = reach * reach;
         var flat = agent.Flat;
+        var height = agent.Height;
         var x0 = (int)MathF.Floor((flat.X - reach) / CellSize);
         var x1 = (int)MathF.Floor((flat.X + reach) / CellSize);
         var z0 = (int)MathF.Floor((flat.Y - reach) / CellSize);
         var z1 = (int)MathF.Floor((flat.Y + reach) / CellSize);
         var baseIndex = i * MaxNeighbours;
         var count = 0;
+        var threshold = limit;
         for (var cz = z0; cz <= z1; cz++)
         for (var cx = x0; cx <= x1; cx++)
         {
-            for (var j = _bucketHead[Bucket(cx, cz)]; j >= 0; j = _nextInBucket[j])
+            var slot = FindCell(cx, cz);
+            if (slot < 0) continue;
+            var first = _cellStart[slot];
+            for (var k = first + _cellLength[slot] - 1; k >= first; k--)
             {
-                if (j == i || _cellX[j] != cx || _cellZ[j] != cz) continue;
-                if (MathF.Abs(_height[j] - agent.Height) > HeightSeparation) continue;
-                var d = Vector2.DistanceSquared(flat, _flat[j]);
-                if (d >= limit) continue;
-                if (count == MaxNeighbours)
-                {
-                    if (d >= _neighbourDistance[baseIndex + count - 1]) continue;
-                    count--;
-                }
+                var j = _sortedIndex[k];
+                if (j == i) continue;
+                if (MathF.Abs(_sortedHeight[k] - height) > HeightSeparation) continue;
+                var d = Vector2.DistanceSquared(flat, _sortedFlat[k]);
+                // One test against the reach, or the farthest of a full list: in a pile it goes either way
+                // all the time, and a second such branch cost more than the distances.
+                if (d >= threshold) continue;
+                if (count == MaxNeighbours) count--;
                 // Insertion into the short sorted list.
-                var k = count;
-                while (k > 0 && _neighbourDistance[baseIndex + k - 1] > d)
+                var n = count;
+                while (n > 0 && _neighbourDistance[baseIndex + n - 1] > d)
                 {
-                    _neighbourDistance[baseIndex + k] = _neighbourDistance[baseIndex + k - 1];
-                    _neighbours[baseIndex + k] = _neighbours[baseIndex + k - 1];
-                    k--;
+                    _neighbourDistance[baseIndex + n] = _neighbourDistance[baseIndex + n - 1];
+                    _neighbours[baseIndex + n] = _neighbours[baseIndex + n - 1];
+                    n--;
                 }
-                _neighbourDistance[baseIndex + k] = d;
-                _neighbours[baseIndex + k] = j;
+                _neighbourDistance[baseIndex + n] = d;
+                _neighbours[baseIndex + n] = j;
                 count++;
+                if (count == MaxNeighbours) threshold = _neighbourDistance[baseIndex + count - 1];
             }
         }
         _neighbourCount[i] = count;
+    }
+
+    /// <summary>For tests: the neighbours each active agent would weigh now, nearest first, in the order the agents joined.</summary>
+    internal List<(NavigationAgent Agent, List<NavigationAgent> Neighbours)> NeighboursNow()
+    {
+        var result = new List<(NavigationAgent, List<NavigationAgent>)>();
+        GatherActive();
+        BuildGrid();
+        for (var i = 0; i < _activeCount; i++)
+        {
+            FindNeighbours(i);
+            var list = new List<NavigationAgent>();
+            for (var n = 0; n < _neighbourCount[i]; n++) list.Add(_active[_neighbours[i * MaxNeighbours + n]]);
+            result.Add((_active[i], list));
+        }
+        Array.Clear(_active, 0, _activeCount);
+        return result;
     }
 
     /// <summary>Toward the next corner at the agent's speed, braking so it halts at its stopping distance.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
 
 namespace Rotorfall.Host;
 
@@ -29,6 +30,14 @@ public sealed class BoxCollider : Collider
     {
         var size = ScaledSize(absoluteScale);
         return new BoxShape(size.X, size.Y, size.Z);
+    }
+
+    internal override bool TryResize(RigidBodyShape shape, Vector3 absoluteScale)
+    {
+        if (shape is not BoxShape box) return false;
+        var size = ScaledSize(absoluteScale);
+        box.Size = new JVector(size.X, size.Y, size.Z);
+        return true;
     }
 
     private Vector3 ScaledSize(Vector3 absoluteScale)

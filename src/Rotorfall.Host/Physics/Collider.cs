@@ -90,6 +90,9 @@ public abstract class Collider : Behaviour
     /// <summary>The engine shape at the given absolute world scale, centred on the local origin.</summary>
     internal abstract RigidBodyShape BuildShape(Vector3 absoluteScale);
 
+    /// <summary>Sizes a shape built by <see cref="BuildShape"/> anew, in place, while it is out of the world; false where a new one is needed.</summary>
+    internal virtual bool TryResize(RigidBodyShape shape, Vector3 absoluteScale) => false;
+
     /// <summary>Turns the engine shape's own axis onto the collider's axis.</summary>
     internal virtual Quaternion AxisRotation => Quaternion.Identity;
 

@@ -349,7 +349,14 @@ public sealed class Physics : IDisposable
         var scale = Vector3.Abs(placement.LossyScale);
         LocalPose(collider, owner, scale, out var translation, out var rotation);
         var shape = collider.Shape;
-        if (shape == null || collider.ShapeDirty || collider.ShapeScale != scale || !SamePose(shape, translation, rotation))
+        var resize = shape != null && (collider.ShapeDirty || collider.ShapeScale != scale);
+        // A pooled object back at a new size keeps its shape, sized again, where its pose is the same.
+        if (resize && SamePose(shape!, translation, rotation) && collider.TryResize(shape!.OriginalShape, scale))
+        {
+            collider.ShapeScale = scale;
+            collider.ShapeDirty = false;
+        }
+        else if (shape == null || resize || !SamePose(shape, translation, rotation))
         {
             JVector t = translation;
             var r = JMatrix.CreateFromQuaternion(rotation);

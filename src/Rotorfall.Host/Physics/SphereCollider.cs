@@ -24,5 +24,12 @@ public sealed class SphereCollider : Collider
 
     internal override RigidBodyShape BuildShape(Vector3 absoluteScale) => new SphereShape(ScaledRadius(absoluteScale));
 
+    internal override bool TryResize(RigidBodyShape shape, Vector3 absoluteScale)
+    {
+        if (shape is not SphereShape sphere) return false;
+        sphere.Radius = ScaledRadius(absoluteScale);
+        return true;
+    }
+
     private float ScaledRadius(Vector3 s) => Extent(_radius * MathF.Max(s.X, MathF.Max(s.Y, s.Z)));
 }

@@ -146,4 +146,36 @@ public class OverheatTests
         Assert.Equal(1f, view._image.FillAmount);
         Assert.True(view._overheatText.IsEnabled);
     }
+
+    // The gauge keeps one glide for all its changes; its fill must be what a new one-second tween per change gives.
+    [Fact]
+    public void TheGaugeFillsAsANewGlidePerChangeWould_ThroughShotsAndACooling()
+    {
+        using var f = new GameFixture();
+        var heat = Gun(f, perShot: 0.12f);
+        heat._coolDelay = 0.2f;
+        heat._coolTime = 0.8f;
+        var o = f.Host.CreateObject("Gauge");
+        o.SetActive(false);
+        var view = o.AddBehaviour<OverheatView>();
+        view._image = o.AddBehaviour<InterfaceImage>();
+        view._gunOverheat = heat;
+        view._criticalOverheatImage = o.CreateChild("Warning").AddBehaviour<ViewPanel>();
+        view._overheatText = o.CreateChild("Label").AddBehaviour<ViewPanel>();
+        o.SetActive(true);
+        var reference = f.Host.CreateObject("Reference").AddBehaviour<InterfaceImage>();
+        reference.FillAmount = view._image.FillAmount;
+        heat.OverheatValueUpdated += v => reference.TweenFillAmount(Math.Clamp(v, 0f, 1f), 1f);
+
+        for (var frame = 0; frame < 200; frame++)
+        {
+            // Shots every seventh frame (two in one frame once), then the release and its cooling.
+            if (frame < 70 && frame % 7 == 0) heat.AddOverheatTick();
+            if (frame == 35) heat.AddOverheatTick();
+            if (frame == 70) heat.StartGunCool();
+            f.Test.Step(1f / 60f);
+            Assert.Equal(reference.FillAmount, view._image.FillAmount, 5);
+        }
+        Assert.Equal(Math.Clamp(heat.CurrentOverheat, 0f, 1f), view._image.FillAmount, 5);
+    }
 }

@@ -138,6 +138,12 @@ public class EnemyTests
         z.Events.Clear();
         z.Enemy.TakeDamage(100f);
         Assert.Equal(new[] { "changed 0/10", "died", "dying" }, z.Events);
+        // Its second death goes after the same delay (the delayed return is used again, not made anew).
+        f.Test.StepSeconds(0.9f);
+        Assert.True(z.Enemy.SceneObject.ActiveSelf);
+        f.Test.StepSeconds(0.2f);
+        Assert.False(z.Enemy.SceneObject.ActiveSelf);
+        Assert.Equal(2, deactivations);
     }
 
     [Fact]

@@ -263,4 +263,45 @@ public class AgentTests
         var farthest = agents.Max(a => Vector3.Distance(a.Placement.Position, new Vector3(15, 0, 0)));
         Assert.InRange(farthest, 3f, 8f);     // a packed crowd round the point: 80 discs of radius 0.5 fill about 5 units
     }
+
+    // The grid search must find what a search through everyone finds: the nearest ten within reach, nearest first,
+    // across cells on both sides of the origin, in a packed pile and for agents alone.
+    [Fact]
+    public void EachAgentWeighsTheNearestTenWithinReach_AsASearchThroughEveryoneFinds()
+    {
+        using var f = new NavigationFixture();
+        f.Navigation.Mesh = NavigationFixture.Field(40f);
+        var random = new HostRandom(7);
+        for (var i = 0; i < 150; i++)
+        {
+            var packed = i < 90;
+            var spread = packed ? 3f : 38f;
+            f.Agent(new Vector3(random.Range(-spread, spread) + (packed ? 9f : 0f), 0, random.Range(-spread, spread) - (packed ? 9f : 0f)));
+        }
+        f.Step();
+
+        var found = f.Navigation.NeighboursNow();
+        Assert.Equal(150, found.Count);
+        var largest = found.Max(a => a.Agent.Radius);
+        var full = 0;
+        foreach (var (agent, neighbours) in found)
+        {
+            var reach = agent.Radius + largest + MathF.Min(agent.Speed, 2.5f) + 0.2f;
+            var expected = found.Select(o => o.Agent)
+                .Where(o => o != agent)
+                .Select(o => Vector2.DistanceSquared(Flat(agent), Flat(o)))
+                .Where(d => d < reach * reach)
+                .Order()
+                .Take(10)
+                .ToArray();
+            var actual = neighbours.Select(o => Vector2.DistanceSquared(Flat(agent), Flat(o))).ToArray();
+            Assert.Equal(expected, actual);
+            if (actual.Length == 10) full++;
+        }
+        // The pile fills the lists; the spread agents have few or none.
+        Assert.InRange(full, 60, 110);
+        Assert.Contains(found, a => a.Neighbours.Count == 0);
+
+        static Vector2 Flat(NavigationAgent a) => new(a.Placement.Position.X, a.Placement.Position.Z);
+    }
 }

@@ -195,4 +195,40 @@ public class BodyTests
         Assert.Equal(1f, body.Mass);
         Assert.Equal(Vector3.One, box.Size);
     }
+
+    // A pooled piece comes back at another size: its shape is sized again in place, and the queries and the
+    // ground see the new size, not the old one.
+    [Theory]
+    [InlineData("box", Motion.Static)]
+    [InlineData("box", Motion.Dynamic)]
+    [InlineData("sphere", Motion.Static)]
+    [InlineData("sphere", Motion.Dynamic)]
+    public void AColliderBackAtANewScale_IsThatSizeInTheWorld(string shape, Motion motion)
+    {
+        using var f = new PhysicsFixture();
+        f.Ground();
+        Collider collider = shape == "box"
+            ? f.Box("piece", new Vector3(0, 0.5f, 0), motion: motion, gravity: true)
+            : f.Sphere("piece", new Vector3(0, 0.5f, 0), motion: motion, gravity: true);
+        var piece = collider.SceneObject;
+        f.Step(30);
+
+        foreach (var scale in new[] { 3f, 0.5f })
+        {
+            piece.SetActive(false);
+            piece.Placement.Position = new Vector3(0, 0.5f * scale + (motion == Motion.Dynamic ? 1f : 0f), 0);
+            piece.Placement.LocalScale = new Vector3(scale);
+            piece.SetActive(true);
+            f.Step(motion == Motion.Dynamic ? 120 : 1);
+
+            // Resting on the ground, its top is at the new height; a ray along the ground meets its side.
+            var down = f.Physics.Raycast(new Vector3(0, 10, 0), -Vector3.UnitY);
+            Assert.Same(collider, down.Collider);
+            Assert.Equal(scale, down.Point.Y, 0.05f);
+            var side = f.Physics.Raycast(new Vector3(-10, 0.25f * scale, 0), Vector3.UnitX);
+            Assert.Same(collider, side.Collider);
+            var halfWidth = shape == "box" ? 0.5f * scale : 0.5f * scale * MathF.Sqrt(0.75f);
+            Assert.Equal(10f - halfWidth, side.Distance, 0.05f);
+        }
+    }
 }
