@@ -18,6 +18,8 @@ public sealed class Enemy : Poolable, IAttackable
     private Collider _collider = null!;
     private Health _health = null!;
     private bool _isBisy;
+    private Action? _onDied;
+    private DelayedCall? _deactivation;
 
     /// <summary>Raised by <see cref="DestroyEnemy"/> just before the object is destroyed.</summary>
     public event Action<Enemy>? Destroyed;
@@ -37,7 +39,7 @@ public sealed class Enemy : Poolable, IAttackable
         _health = GetBehaviour<Health>()!;
     }
 
-    protected override void OnActivate() => _health.Died += OnDied;
+    protected override void OnActivate() => _health.Died += _onDied ??= OnDied;
 
     /// <summary>Arms the enemy: active, collider on, health refilled (plus the level's extra).</summary>
     public void Init(float additionalHealth)
@@ -51,35 +53,47 @@ public sealed class Enemy : Poolable, IAttackable
 
     public void Explode()
     {
+        // An idle copy waiting in a pool is not in the world: nothing to blow up.
+        if (!SceneObject.ActiveInHierarchy) return;
         if (_explodeParticle != null) Host.Effects.Spawn(_explodeParticle, _health.ParticlePoint.Position, Quaternion.Identity);
         _health.Decrease(ExplosionDamage);
     }
 
-    /// <summary>Destroys the enemy without a death: nothing is counted or paid.</summary>
+    /// <summary>
+    /// Removes the enemy without a death (nothing is counted or paid) at the end of the frame: a copy
+    /// from the host's pools goes idle for the next spawn, any other is destroyed.
+    /// </summary>
     public void DestroyEnemy()
     {
         Destroyed?.Invoke(this);
-        SceneObject.Destroy();
+        _isBisy = false;
+        Host.Pools.Release(SceneObject);
     }
 
     /// <summary>Leaves the world quietly after the deactivation delay, without death events.</summary>
     public void DeactivateEnemy()
     {
         _collider.Enabled = false;
-        this.Invoke(Deactivate, DeactivationTime);
+        DeactivateLater();
     }
 
     public void SetBusy() => _isBisy = true;
 
     public void Deactivate() => SceneObject.SetActive(false);
 
-    public override void Disable() => _health.Died -= OnDied;
+    public override void Disable() => _health.Died -= _onDied;
 
     private void OnDied()
     {
         _collider.Enabled = false;
         _isBisy = false;
         Dying?.Invoke(this);
-        this.Invoke(Deactivate, DeactivationTime);
+        DeactivateLater();
+    }
+
+    private void DeactivateLater()
+    {
+        _deactivation ??= new DelayedCall(this, Deactivate);
+        _deactivation.Start(DeactivationTime);
     }
 }
