@@ -53,6 +53,13 @@ internal static class HelicopterLevelInterface
         return new Screen(hud, wallet, upgrades, views, start, chaser, markers, tutorial, unlocked, tutorialPoint);
     }
 
+    /// <summary>
+    /// The open middle a marker's centre keeps to (ring, pulse and caption included): above the
+    /// start button and its countdown pill, below the wallet and the gear, off the side edges.
+    /// </summary>
+    public static readonly Vector2 MarkerMin = new(110f, 800f);
+    public static readonly Vector2 MarkerMax = new(970f, 1660f);
+
     private const int WalletDigits = 7;
     private const float WalletDigitsLeft = 128f;
     private const float DigitAdvance = 38f;
@@ -207,6 +214,7 @@ internal static class HelicopterLevelInterface
         var hint = InterfaceKit.Label(finger, "TutorialHint", Vector2.Zero, new Vector2(900, 100), "TAP HERE!", 70, Palette.Amber, outline: 6);
         hint.OutlineColour = Colour.FromHex("#3b1d00");
         hint.Placement.LocalPosition = new Vector3(0f, 190f, 0f);
+        hint.SceneObject.AddBehaviour<LessonHint>()._finger = finger.Placement;
         canvas.SetActive(false);
         var view = canvas.AddBehaviour<TutorialView>();
         view._background = panel;
@@ -243,6 +251,9 @@ internal static class HelicopterLevelInterface
         var animator = root.AddBehaviour<AnimationController>();
         animator.Graph = CharacterGraphs.Button;
         root.AddBehaviour<MarkerPulse>()._animator = animator;
+        var margins = root.AddBehaviour<MarkerMargins>();
+        margins._min = MarkerMin;
+        margins._max = MarkerMax;
         root.AddBehaviour<ClickSound>();
         return root.AddBehaviour<InterfaceButton>();
     });
