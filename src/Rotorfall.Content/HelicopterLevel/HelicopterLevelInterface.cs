@@ -155,6 +155,7 @@ internal static class HelicopterLevelInterface
         view._disabledAbilityTextColor = Colour.FromHex("#aab2bf");
         view._disabledBackgroundColor = Colour.FromHex("#4a5263");
         o.AddBehaviour<ClickSound>();
+        o.AddBehaviour<PurchaseFeedback>()._price = price;
         o.SetActive(true);
         return view;
     }
