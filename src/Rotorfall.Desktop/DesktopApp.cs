@@ -68,6 +68,7 @@ internal static class DesktopApp
         var clock = new FrameClock();
         host.Scenes.SceneLoaded += _ => clock.LoadHappened();
         var appliedFrameRate = int.MinValue;
+        var player = options.Autoplay ? new Rotorfall.Content.Autoplay.ScriptedPlayer(host) : null;
         var frame = 0;
         var exitCode = 0;
         var previous = Stopwatch.GetTimestamp();
@@ -93,7 +94,9 @@ internal static class DesktopApp
             // Before the letterbox, so the frame is laid out for the size it is drawn at.
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) fullscreen.Toggle();
             var box = new Letterbox(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            FeedPointer(host, box);
+            var frameSeconds = fixedStep ? FixedFrameSeconds : clock.Next(elapsed);
+            if (player != null) player.Play(frameSeconds);
+            else FeedPointer(host, box);
             if (Raylib.IsKeyPressed(KeyboardKey.F3)) showOverlay = !showOverlay;
             var screenshotNow = Raylib.IsKeyPressed(KeyboardKey.F12);
             KeyboardFeed.Feed(host.Keyboard);
@@ -106,7 +109,7 @@ internal static class DesktopApp
                 if (seenFocus) host.Focus.Feed(focused);
             }
             breakdown.Start();
-            host.Step(fixedStep ? FixedFrameSeconds : clock.Next(elapsed));
+            host.Step(frameSeconds);
             breakdown.StepDone();
             audio.Update();
 

@@ -58,10 +58,11 @@ public static class DesktopCommandLine
         };
 
         var debugOverlay = new Option<bool>("--debug-overlay") { Description = "Start with the debug overlay on (colliders, triggers, rays); F3 toggles it" };
+        var autoplay = new Option<bool>("--autoplay") { Description = "The game plays itself: a scripted player aims, fires, buys and presses on, with the mouse ignored" };
 
         var uncapped = new Option<bool>("--uncapped") { Description = "Draw as fast as possible instead of at the game's frame rate (for speed measurements)" };
 
-        var root = new RootCommand("Rotorfall: a zombie shooter. Opens the game in a window; left mouse button to play.") { dataDirectory, window, fullscreen, scene, frames, screenshot, seed, debugOverlay, uncapped };
+        var root = new RootCommand("Rotorfall: a zombie shooter. Opens the game in a window; left mouse button to play.") { dataDirectory, window, fullscreen, scene, frames, screenshot, seed, debugOverlay, uncapped, autoplay };
         // The shell has no version switch or directives; an unknown word should be an error, not a feature.
         foreach (var version in root.Options.OfType<VersionOption>().ToList())
         {
@@ -97,6 +98,7 @@ public static class DesktopCommandLine
             Seed = parsed.GetValue(seed),
             DebugOverlay = parsed.GetValue(debugOverlay),
             Uncapped = parsed.GetValue(uncapped),
+            Autoplay = parsed.GetValue(autoplay),
         });
     }
 

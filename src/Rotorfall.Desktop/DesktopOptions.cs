@@ -28,4 +28,7 @@ public sealed record DesktopOptions
 
     /// <summary>Ignore the game's frame-rate cap and draw as fast as possible.</summary>
     public bool Uncapped { get; init; }
+
+    /// <summary>Let the scripted player play instead of the mouse.</summary>
+    public bool Autoplay { get; init; }
 }

@@ -9,10 +9,11 @@ namespace Rotorfall.Content.Tests;
 
 public class PausePanelTests
 {
-    private static TestHost Start(string scene)
+    private static TestHost Start(string scene, Action<SettingsStore>? before = null)
     {
         var test = new TestHost();
         GameContent.Install(test.Host);
+        before?.Invoke(test.Host.Settings);
         GameLaunch.Start(test.Host, scene);
         test.Steps(2);
         return test;
@@ -78,15 +79,24 @@ public class PausePanelTests
     [Fact]
     public void SpacePressesTheScreensMainButton_ButWhilePausedItResumesInstead()
     {
-        using var test = Start("FirstEntryScene");
+        // A returning player: no announcement over the screen, and START unlocks as soon as the level is wired.
+        using var test = Start("ThirdPersonScene", store =>
+        {
+            store.SetString("LEVEL_START_TUTOR", "true");
+            store.SetString("FirstHelicopterUnlocked", "true");
+        });
+        test.StepSeconds(3.5f);
+        var start = test.Host.FindBehaviour<SceneLoad.FirstPersonSceneLoadButton>()!.GetBehaviour<InterfaceButton>()!;
+        Assert.True(start.Interactable);
+
         Press(test, Key.Escape);
         Press(test, Key.Space);
         test.Steps(2);
-        Assert.Equal("FirstEntryScene", test.Host.Scenes.ActiveScene!.Name);
         Assert.False(test.Host.FindBehaviour<PausePanel>()!.IsPaused);
+        Assert.True(start.Interactable, "Space pressed START under the pause panel");
 
         Press(test, Key.Space);
         test.Steps(2);
-        Assert.Equal("TransitionScene", test.Host.Scenes.ActiveScene!.Name);
+        Assert.False(start.Interactable, "Space did not press START");
     }
 }

@@ -15,6 +15,7 @@ public class DesktopCommandLineTests
         { "--seed 0 --frames 1", new DesktopOptions { Seed = 0, Frames = 1 } },
         { "--scene Crowd --debug-overlay", new DesktopOptions { Scene = "Crowd", DebugOverlay = true } },
         { "--scene Crowd --uncapped", new DesktopOptions { Scene = "Crowd", Uncapped = true } },
+        { "--autoplay --seed 3", new DesktopOptions { Autoplay = true, Seed = 3 } },
     };
 
     [Theory]
@@ -48,6 +49,7 @@ public class DesktopCommandLineTests
     [InlineData("--bogus", "--bogus")]
     [InlineData("stray", "stray")]
     [InlineData("--version", "--version")]
+    [InlineData("--autoplay yes", "yes")]
     public void Bad_command_lines_give_one_line_naming_the_culprit(string commandLine, string culprit)
     {
         var result = Parse(commandLine, out var output);
@@ -71,7 +73,7 @@ public class DesktopCommandLineTests
         Assert.True(result.HelpShown);
         Assert.Null(result.Options);
         Assert.Equal(0, result.ExitCode);
-        foreach (var option in new[] { "--data-dir", "--window", "--fullscreen", "--scene", "--frames", "--screenshot", "--seed", "--help" })
+        foreach (var option in new[] { "--data-dir", "--window", "--fullscreen", "--scene", "--frames", "--screenshot", "--seed", "--autoplay", "--help" })
         {
             Assert.Contains(option, output);
         }

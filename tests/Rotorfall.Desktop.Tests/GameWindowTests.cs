@@ -30,10 +30,10 @@ public sealed class GameWindowTests : IDisposable
         try
         {
             Assert.Equal((540, 960), (image.Width, image.Height));
-            // The amber CONTINUE button, left of its caption, and the white scene title's first letter.
-            var button = DesktopRun.At(image, new Vector2(260, 520));
-            Assert.True(DesktopRun.Near(button, 0xff, 0xb6, 0x27, 30), $"button {button}");
-            Assert.True(CountNear(image, new Rectangle(100, 60, 340, 70), 0xee, 0xf2, 0xf7) > 50, "no title text");
+            // The first run's card that teaches the gun, its amber title over the street, and the
+            // white horde count at the top.
+            Assert.True(CountNear(image, new Rectangle(110, 400, 320, 40), 0xff, 0xb6, 0x27) > 200, "no tutorial title");
+            Assert.True(CountNear(image, new Rectangle(190, 25, 160, 35), 0xee, 0xf2, 0xf7) > 50, "no horde count");
         }
         finally
         {

@@ -25,6 +25,10 @@ public sealed class ReferenceScreenshotTests : IDisposable
         { "DefenceRange", 720 },
         { "InterfaceTest", 90 },
         { "TransitionScene", 120 },
+        // The levels from a fresh store: the first street's lesson, Maple Row once wired, the neon avenue's horde.
+        { "FirstEntryScene", 240 },
+        { "ThirdPersonScene", 420 },
+        { "FirstPersonScene", 600 },
     };
 
     [SkippableTheory]

@@ -1,13 +1,9 @@
 using System.Numerics;
-using BarUI;
 using FirstPersonShoot;
 using GameState;
 using GameState.FirstPerson;
-using LoadingScreenView;
-using Rotorfall.Content.Characters;
-using Rotorfall.Content.Effects;
+using Rotorfall.Content.DefenceKit;
 using Rotorfall.Content.Interface;
-using Rotorfall.Content.Sprites;
 using Rotorfall.Content.Town;
 using Rotorfall.Content.Zombies;
 using Rotorfall.Host;
@@ -46,14 +42,7 @@ internal static class DefenceRangeContent
         var hordes = BuildHordes(scene, target.Placement);
 
         var canvas = InterfaceKit.Canvas(scene, "RangeCanvas");
-        var scope = InterfaceKit.Image(canvas, "Scope", new Vector2(540, 1000), new Vector2(170, 170), SpriteNames.Scope, Colour.FromHex("#ff3b30"));
-        var scopeMovement = scope.SceneObject.AddBehaviour<FirstPersonScopeMovement>();
-        scopeMovement._screenWidthOffsets = new Vector2(60, 60);
-        scopeMovement._screenHeightOffsets = new Vector2(500, 200);
-        scopeMovement._shootLayers = Layers.Everything;
-
-        var gun = BuildGun(scene, camera, scopeMovement);
-        BuildGauge(canvas, gun.Heat);
+        var gun = GunKit.Build(scene, camera, canvas);
         var status = InterfaceKit.Label(canvas, "Status", new Vector2(540, 1800), new Vector2(1000, 90), "", 56, Palette.Amber, outline: 5);
         status.OutlineColour = Colour.FromHex("#3b1d00");
 
@@ -121,72 +110,5 @@ internal static class DefenceRangeContent
             return spawner;
         }).ToArray();
         return handler;
-    }
-
-    private sealed record Gun(FirstPersonWeapon Weapon, Overheat Heat);
-
-    private static Gun BuildGun(Scene scene, SceneObject camera, FirstPersonScopeMovement scope)
-    {
-        var mount = camera.CreateChild("GunMount");
-        mount.Placement.LocalPosition = new Vector3(0.42f, -0.46f, 1.7f);
-        mount.Placement.LocalScale = new Vector3(0.75f);
-        var model = mount.CreateChild("GunModel");
-        var metal = Colour.FromHex("#4a4f57");
-        var body = TownKit.Part(scene, model, "Body", Mesh.Box, metal, new Vector3(0f, 0f, 0f), new Vector3(0.26f, 0.22f, 0.6f));
-        TownKit.Part(scene, model, "Grip", Mesh.Box, Colour.FromHex("#2b2e33"), new Vector3(0f, -0.2f, -0.15f), new Vector3(0.12f, 0.26f, 0.14f));
-        var barrel = model.CreateChild("Barrel");
-        barrel.Placement.LocalPosition = new Vector3(0f, 0f, 0.35f);
-        foreach (var (x, y) in new[] { (0.05f, 0.05f), (-0.05f, 0.05f), (0.05f, -0.05f), (-0.05f, -0.05f) })
-        {
-            var tube = TownKit.Part(scene, barrel, "Tube", Mesh.Cylinder, Colour.FromHex("#6d737b"), new Vector3(x, y, 0.25f), new Vector3(0.05f, 0.25f, 0.05f));
-            tube.Placement.LocalRotation = Rotations.FromEulerDegrees(90f, 0f, 0f);
-        }
-        var muzzle = barrel.CreateChild("Muzzle");
-        muzzle.Placement.LocalPosition = new Vector3(0f, 0f, 0.55f);
-
-        var gun = scene.CreateObject("Gun");
-        gun.SetActive(false);
-        var heat = gun.AddBehaviour<Overheat>();
-        heat._mesh = body;
-        heat._emissionColorValue = new Colour(1f, 0.32f, 0.08f, 1f);
-        heat._maxEmissionIntensity = 0.9f;
-        var spin = gun.AddBehaviour<GunRotation>();
-        spin._transformToRotate = barrel.Placement;
-        var weapon = gun.AddBehaviour<FirstPersonWeapon>();
-        weapon._gunTransform = model.Placement;
-        weapon._scopeMovement = scope;
-        weapon._overheat = heat;
-        weapon._gunRotation = spin;
-        weapon._reloadTime = 0.1f;
-        weapon._recoilOffset = new Vector3(0f, 0f, -0.06f);
-        weapon._hitParticle = EffectTemplates.Sparks;
-        weapon._muzzleParticle = EffectTemplates.MuzzleFlash;
-        weapon._shootParticlePoint = muzzle.Placement;
-        gun.SetActive(true);
-        return new Gun(weapon, heat);
-    }
-
-    private static void BuildGauge(SceneObject canvas, Overheat heat)
-    {
-        var ring = InterfaceKit.Image(canvas, "HeatRing", new Vector2(150, 300), new Vector2(190, 190), SpriteNames.GaugeRing, Colour.White);
-        var o = ring.SceneObject;
-        var fill = InterfaceKit.Image(o, "HeatFill", new Vector2(150, 300), new Vector2(190, 190), SpriteNames.GaugeDisc, Palette.Toxic);
-        fill.FillMethod = FillMethod.Radial360;
-        fill.FillOrigin = FillOrigin.Top;
-        fill.FillClockwise = true;
-        InterfaceKit.Label(o, "HeatCaption", new Vector2(150, 170), new Vector2(300, 50), "HEAT", 36, Palette.TextDim, outline: 3);
-        var warning = InterfaceKit.Image(o, "HeatWarning", new Vector2(150, 420), new Vector2(80, 80), SpriteNames.IconStar, Palette.Blood).SceneObject.AddBehaviour<ViewPanel>();
-        var label = InterfaceKit.Label(canvas, "Overheated", new Vector2(540, 560), new Vector2(800, 90), "OVERHEATED!", 64, Palette.Blood, outline: 5).SceneObject.AddBehaviour<ViewPanel>();
-
-        o.SetActive(false);
-        var view = o.AddBehaviour<OverheatView>();
-        view._image = fill;
-        view._gunOverheat = heat;
-        view._criticalOverheatImage = warning;
-        view._overheatText = label;
-        view._gradient = new ColourGradient(
-            new[] { new GradientColourKey(Palette.Toxic, 0f), new GradientColourKey(Palette.Amber, 0.6f), new GradientColourKey(Palette.Blood, 1f) },
-            new[] { new GradientAlphaKey(1f, 0f), new GradientAlphaKey(1f, 1f) });
-        o.SetActive(true);
     }
 }

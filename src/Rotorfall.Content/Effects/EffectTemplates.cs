@@ -29,6 +29,12 @@ internal static class EffectTemplates
     /// <summary>A thin column of smoke that goes on until stopped (where a beam burns the ground).</summary>
     public static readonly Template<ParticleEffect> LaserSmoke = new("LaserSmoke", BuildLaserSmoke);
 
+    /// <summary>A hot streak that trails a shot from the muzzle to where it lands.</summary>
+    public static readonly Template<ParticleEffect> Tracer = new("Tracer", BuildTracer);
+
+    /// <summary>Flames and dark smoke that go on until stopped: a burning car, a barrel fire.</summary>
+    public static readonly Template<ParticleEffect> Fire = new("Fire", BuildFire);
+
     private static ColourGradient Fade(Colour start, Colour end, float holdAlpha = 1f, float holdUntil = 0.3f) => new(
         new[] { new GradientColourKey(start, 0f), new GradientColourKey(end, 1f) },
         new[] { new GradientAlphaKey(holdAlpha, 0f), new GradientAlphaKey(holdAlpha, holdUntil), new GradientAlphaKey(0f, 1f) });
@@ -258,6 +264,72 @@ internal static class EffectTemplates
             Drag = 0.5f,
             SizeOverLife = AnimationCurve.Linear(0f, 0.6f, 1f, 2f),
             ColourOverLife = Fade(Colour.White, Colour.FromHex("#8c8782"), holdUntil: 0.2f),
+        });
+        return effect;
+    }
+
+    private static ParticleEffect BuildTracer(SceneObject root)
+    {
+        var effect = NewEffect(root, ParticleStopAction.None);
+        effect.AddEmitter(new ParticleEmitter
+        {
+            Name = "streak",
+            Duration = 1f,
+            Looping = true,
+            RateOverTime = 140f,
+            MaxParticles = 24,
+            Shape = EmitterShape.Sphere(0.01f),
+            Lifetime = new FloatRange(0.06f, 0.1f),
+            StartSpeed = new FloatRange(0f, 0.05f),
+            StartSize = new FloatRange(0.07f, 0.1f),
+            StartColour = Colour.FromHex("#ffe9a8"),
+            Additive = true,
+            SizeOverLife = AnimationCurve.Linear(0f, 1f, 1f, 0.3f),
+            ColourOverLife = Fade(Colour.White, Colour.FromHex("#ff9d2e"), holdUntil: 0.3f),
+        }).AddBurst(0f, 3);
+        return effect;
+    }
+
+    private static ParticleEffect BuildFire(SceneObject root)
+    {
+        var effect = NewEffect(root, ParticleStopAction.None);
+        effect.AddEmitter(new ParticleEmitter
+        {
+            Name = "flames",
+            Duration = 1f,
+            Looping = true,
+            RateOverTime = 34f,
+            MaxParticles = 40,
+            Shape = EmitterShape.Cone(12f, 0.5f),
+            ShapeRotation = new Vector3(-90f, 0f, 0f),
+            Lifetime = new FloatRange(0.45f, 0.8f),
+            StartSpeed = new FloatRange(1.2f, 2.4f),
+            StartSize = new FloatRange(0.5f, 0.9f),
+            StartRotation = new FloatRange(0f, 360f),
+            AngularSpeed = new FloatRange(-60f, 60f),
+            StartColour = Colour.FromHex("#ffd36b"),
+            Drag = 1f,
+            Additive = true,
+            SizeOverLife = AnimationCurve.Linear(0f, 1f, 1f, 0.3f),
+            ColourOverLife = Fade(Colour.White, Colour.FromHex("#d8361a"), holdUntil: 0.2f),
+        });
+        effect.AddEmitter(new ParticleEmitter
+        {
+            Name = "smoke",
+            Duration = 1f,
+            Looping = true,
+            RateOverTime = 8f,
+            MaxParticles = 24,
+            Shape = EmitterShape.Cone(10f, 0.4f),
+            ShapeRotation = new Vector3(-90f, 0f, 0f),
+            Lifetime = new FloatRange(2f, 3f),
+            StartSpeed = new FloatRange(1f, 1.6f),
+            StartSize = new FloatRange(0.8f, 1.2f),
+            StartRotation = new FloatRange(0f, 360f),
+            StartColour = Colour.FromHex("#2a2624c0"),
+            Drag = 0.4f,
+            SizeOverLife = AnimationCurve.Linear(0f, 0.8f, 1f, 2.6f),
+            ColourOverLife = Fade(Colour.White, Colour.FromHex("#55504c"), holdUntil: 0.2f),
         });
         return effect;
     }

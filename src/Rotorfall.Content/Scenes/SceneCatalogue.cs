@@ -1,7 +1,6 @@
 using Rotorfall.Content.Crowd;
 using Rotorfall.Content.Defence;
 using Rotorfall.Content.Gallery;
-using Rotorfall.Content.StandIns;
 using Rotorfall.Host;
 using SceneLoad;
 using Velmora.TypedScenes;
@@ -17,9 +16,9 @@ public static class SceneCatalogue
     public static IReadOnlyList<SceneEntry> Entries { get; } = new SceneEntry[]
     {
         new("InitialScene", InitialSceneContent.Build, host => InitialScene.Load(host, LoadSceneMode.Single)),
-        new("FirstEntryScene", StandInScenes.BuildFirstEntry, LoadFirstEntry),
+        new("FirstEntryScene", FirstEntry.FirstEntryContent.Build, LoadFirstEntry),
         new("ThirdPersonScene", HelicopterLevel.ThirdPersonSceneContent.Build, host => ThirdPersonScene.Load(host, false, LoadSceneMode.Single)),
-        new("FirstPersonScene", StandInScenes.BuildFirstPerson, LoadFirstPerson),
+        new("FirstPersonScene", DefenceLevels.DefenceLevelsContent.Build, LoadFirstPerson),
         new("TransitionScene", TransitionSceneContent.Build, LoadTransition),
         new("InterfaceTest", InterfaceTestContent.Build),
         new("SaveLoadExample", SaveLoadExampleContent.Build),

@@ -44,6 +44,8 @@ internal static class ZombieFamily
     private static HordeZombieBehavior BuildHorde(SceneObject root, GameHost host)
     {
         var body = BuildBody(root, host, HordeFigures);
+        // A shot zombie drops where it stood; the horde walks on past it.
+        StopOnDeath(root, body);
         var horde = root.AddBehaviour<HordeZombieBehavior>();
         horde._enemyAnimation = body.Animation;
         return horde;

@@ -45,7 +45,8 @@ public sealed class FirstPersonScopeMovement : WeaponMovement
     /// <summary>The first thing on the shoot layers along the ray through the scope; an empty hit when nothing is.</summary>
     public RaycastHit GetRaycastHit()
     {
-        _mainCamera ??= Host.MainCamera;
+        // The camera seen at creation may belong to the scene being replaced: look again once it is gone.
+        if (_mainCamera is not { Exists: true }) _mainCamera = Host.MainCamera;
         if (_mainCamera == null) return default;
         var p = Placement.Position;
         var ray = _mainCamera.ScreenPointToRay(new Vector2(p.X, p.Y));

@@ -39,6 +39,7 @@ public sealed class FirstPersonWeapon : Weapon
 
     private Vector3 _defaultPosition;
     private Routine? _inputsUpdate;
+    private bool _gunDisabled;
 
     // Reload, recoil and tracers are stepped by one routine that runs for the gun's life, right after the
     // input routine, instead of routines, tweens and objects made per shot.
@@ -224,6 +225,7 @@ public sealed class FirstPersonWeapon : Weapon
 
     public void DisableGun()
     {
+        _gunDisabled = true;
         if (_inputsUpdate != null) StopRoutine(_inputsUpdate);
         _scopeMovement.SceneObject.SetActive(false);
         _gunRotation.StopRotation();
@@ -245,6 +247,9 @@ public sealed class FirstPersonWeapon : Weapon
             {
                 _scopeMovement.MoveScope();
                 TryShoot(_scopeMovement.GetRaycastHit());
+                // The shot that decides the level switches the gun off from inside this routine:
+                // it must end here, not run on with its state torn down.
+                if (_gunDisabled) yield break;
                 if (_overheat.CurrentOverheat < 1f) _gunRotation.Rotate();
                 else _gunRotation.StopRotation();
             }

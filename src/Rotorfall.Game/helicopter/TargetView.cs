@@ -83,7 +83,8 @@ public sealed class TargetView : Behaviour
 
     private Vector3 ScreenPositionOf(Enemy target)
     {
-        _mainCamera ??= Host.MainCamera;
+        // The camera seen at creation may belong to the scene being replaced: look again once it is gone.
+        if (_mainCamera is not { Exists: true }) _mainCamera = Host.MainCamera;
         var p = _mainCamera?.WorldToScreenPoint(target.Placement.Position) ?? Vector3.Zero;
         return new Vector3(p.X, p.Y, 0f);
     }

@@ -88,7 +88,8 @@ public sealed class WeaponTargetSearch : Behaviour
     /// <summary>Inside the screen and above the minimum height; depth is not tested.</summary>
     public bool IsTargetOnScreen(Vector3 target)
     {
-        _mainCamera ??= Host.MainCamera;
+        // The camera seen at creation may belong to the scene being replaced: look again once it is gone.
+        if (_mainCamera is not { Exists: true }) _mainCamera = Host.MainCamera;
         if (_mainCamera == null) return false;
         var p = _mainCamera.WorldToScreenPoint(target);
         return p.X > 0f && p.X < Host.Screen.Width && p.Y > _minScreenHeight && p.Y < Host.Screen.Height;

@@ -70,7 +70,8 @@ public sealed class RandomZombieTarget : Behaviour
         _targets.Clear();
         _activeTargetViews.Clear();
         foreach (var view in _targetViews) view.TryDestroyButton();
-        _mainCamera ??= Host.MainCamera;
+        // The camera seen at creation may belong to the scene being replaced: look again once it is gone.
+        if (_mainCamera is not { Exists: true }) _mainCamera = Host.MainCamera;
         var found = 0;
         for (var i = 0; i < _currentTargetsCount; i++)
         {

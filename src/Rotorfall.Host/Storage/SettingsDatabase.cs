@@ -4,7 +4,7 @@ using Microsoft.Data.Sqlite;
 namespace Rotorfall.Host;
 
 /// <summary>
-/// Opening, checking and loading the SQLite settings file. Everything here reads before it writes,
+/// Opening, checking and loading the SQLite settings file. Nothing here writes (the store does),
 /// so a file found damaged is left exactly as the player had it.
 /// </summary>
 internal static class SettingsDatabase

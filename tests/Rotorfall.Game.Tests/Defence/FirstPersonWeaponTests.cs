@@ -200,4 +200,40 @@ public class FirstPersonWeaponTests
         range.Hold(new Vector2(540, 960), frames: 5);
         Assert.Equal(0f, range.Heat.CurrentOverheat);
     }
+
+    [Fact]
+    public void TheShotThatDecidesTheLevelSwitchesTheGunOffFromInsideItsOwnFiring()
+    {
+        using var f = new GameFixture();
+        var range = new Range(f);
+        range.Health._startValue = 10f;
+        range.Zombie.Init(0f);
+        // As the outcome does when this zombie was the last one.
+        range.Zombie.Dying += _ => range.Weapon.DisableGun();
+        range.Hold(new Vector2(540, 960), frames: 5);
+
+        Assert.False(range.Zombie.IsAlive);
+        Assert.False(range.Scope.SceneObject.ActiveSelf);
+        Assert.Equal(0.05f, range.Heat.CurrentOverheat, 4);
+    }
+
+    [Fact]
+    public void TheScopeAimsThroughTheCameraThatIsThere_NotOneThatWasReplaced()
+    {
+        using var f = new GameFixture();
+        var range = new Range(f);
+        var main = f.Host.MainCamera!;
+        // A camera of the scene before, looking away from the zombie, seen by the scope when it woke.
+        var old = f.Host.CreateObject("Old Camera");
+        old.Placement.Position = new Vector3(0, 1, 30);
+        var oldLens = old.AddBehaviour<Camera>();
+        main.IsMain = false;
+        var scope = f.Host.CreateObject("Scope2").AddBehaviour<FirstPersonScopeMovement>();
+        scope.Placement.Position = new Vector3(540, 960, 0);
+        old.Destroy();
+        f.Test.Step();
+        main.IsMain = true;
+
+        Assert.Same(range.Zombie.SceneObject, scope.GetRaycastHit().SceneObject);
+    }
 }

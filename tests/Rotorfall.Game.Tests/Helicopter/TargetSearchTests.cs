@@ -157,6 +157,29 @@ public class TargetSearchTests
     }
 
     [Fact]
+    public void AMarkerFollowsItsZombieThroughTheCameraThatIsThere_NotOneThatWasReplaced()
+    {
+        using var f = new GameFixture();
+        var field = new Field(f);
+        var zombie = field.Zombie(new Vector3(3, 0, 3));
+        // A camera of the scene before, elsewhere, seen by the markers when they woke.
+        field.Camera.IsMain = false;
+        var old = f.Host.CreateObject("Old Camera");
+        old.Placement.Position = new Vector3(50, 5, 50);
+        old.AddBehaviour<Camera>();
+        var view = Marker(f, tutorial: null);
+        old.Destroy();
+        f.Test.Step();
+        field.Camera.IsMain = true;
+
+        view.SetNewTarget(zombie);
+        f.Test.Step();
+        var screen = field.Camera.WorldToScreenPoint(zombie.Placement.Position);
+        var marker = view.Placement.Children.Single().Position;
+        Assert.Equal(new Vector2(screen.X, screen.Y), new Vector2(marker.X, marker.Y));
+    }
+
+    [Fact]
     public void TheFirstTutorialMarkerPausesTheGameUntilTapped_LaterOnesDoNot()
     {
         using var f = new GameFixture();

@@ -11,14 +11,23 @@ public class RandomZombieTargetTests
 {
     private sealed class Level
     {
-        public Level(GameFixture f, int markers)
+        /// <param name="cameraOfTheSceneBefore">the picker wakes while a camera of a scene being replaced, looking elsewhere, is still the main one</param>
+        public Level(GameFixture f, int markers, bool cameraOfTheSceneBefore = false)
         {
             F = f;
             f.LoadEmptyScene();
             var camera = f.Host.CreateObject("Main Camera");
             camera.Placement.Position = new Vector3(0, 60, -1);
             camera.Placement.LookAt(Vector3.Zero);
-            camera.AddBehaviour<Camera>();
+            var lens = camera.AddBehaviour<Camera>();
+            SceneObject? before = null;
+            if (cameraOfTheSceneBefore)
+            {
+                lens.IsMain = false;
+                before = f.Host.CreateObject("Old Camera");
+                before.Placement.Position = new Vector3(500, 5, 500);
+                before.AddBehaviour<Camera>();
+            }
 
             var b = f.Host.CreateObject("Base");
             b.SetActive(false);
@@ -47,6 +56,12 @@ public class RandomZombieTargetTests
             Logic._targetViews = views;
             Logic._targetSearchDelay = 1f;
             o.SetActive(true);
+            if (before != null)
+            {
+                before.Destroy();
+                f.Test.Step();
+                lens.IsMain = true;
+            }
         }
 
         public GameFixture F { get; }
@@ -118,5 +133,16 @@ public class RandomZombieTargetTests
 
         var error = Assert.Throws<GameArgumentOutOfRangeException>(() => level.Logic.UpdateShootData(null!, 0));
         Assert.Equal("targetsCount can't be less, than 1! Now it equals 0", error.Message);
+    }
+
+    [Fact]
+    public void ZombiesAreJudgedOnScreenThroughTheCameraThatIsThere_NotOneThatWasReplaced()
+    {
+        using var f = new GameFixture();
+        var level = new Level(f, markers: 1, cameraOfTheSceneBefore: true);
+        level.Zombie(new Vector3(0, 0, 0));
+        level.Logic.Init(level.Base);
+        f.Test.StepSeconds(1.1f, 0.1f);
+        Assert.Equal(1, level.Placed);
     }
 }
