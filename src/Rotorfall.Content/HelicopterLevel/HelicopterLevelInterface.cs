@@ -53,15 +53,35 @@ internal static class HelicopterLevelInterface
         return new Screen(hud, wallet, upgrades, views, start, chaser, markers, tutorial, unlocked, tutorialPoint);
     }
 
+    /// <summary>
+    /// The open middle a marker's centre keeps to (ring, pulse and caption included): above the
+    /// start button and its countdown pill, below the wallet and the gear, off the side edges.
+    /// </summary>
+    public static readonly Vector2 MarkerMin = new(110f, 800f);
+    public static readonly Vector2 MarkerMax = new(970f, 1660f);
+
+    private const int WalletDigits = 7;
+    private const float WalletDigitsLeft = 128f;
+    private const float DigitAdvance = 38f;
+
     private static CurrencyHandler Wallet(Scene scene, SceneObject hud)
     {
         var back = InterfaceKit.Image(hud, "Wallet", new Vector2(215, 1830), new Vector2(370, 112), SpriteNames.Panel, Colour.White);
         var o = back.SceneObject;
         InterfaceKit.Image(o, "CoinIcon", new Vector2(85, 1832), new Vector2(84, 84), SpriteNames.IconCoin, Colour.White);
-        var amount = InterfaceKit.Label(o, "CurrencyAmount", new Vector2(245, 1830), new Vector2(250, 80), "0", 64, Palette.Amber, TextAlignment.Left, outline: 4);
-        amount.OutlineColour = Colour.FromHex("#3b1d00");
+        // One label per digit: the total counts up to each new amount like a till, and counting makes no text.
+        var amount = o.CreateChild("CurrencyAmount");
+        var digits = new TextLabel[WalletDigits];
+        for (var i = 0; i < digits.Length; i++)
+        {
+            var digit = InterfaceKit.Label(amount, $"Digit{i}", new Vector2(WalletDigitsLeft + DigitAdvance * (i + 0.5f), 1830), new Vector2(DigitAdvance + 8f, 80), "", 64, Palette.Amber, outline: 4);
+            digit.OutlineColour = Colour.FromHex("#3b1d00");
+            digits[i] = digit;
+        }
         var view = o.AddBehaviour<CurrencyView>();
-        view._currencyAmountText = amount;
+        view._currencyAmountText = digits[0];
+        view._digits = digits;
+        view._countSeconds = 0.45f;
         var handler = scene.CreateObject("CurrencyHandler").AddBehaviour<CurrencyHandler>();
         handler._currencyView = view;
         handler._currencyByDeathView = RewardPopup;
@@ -135,6 +155,7 @@ internal static class HelicopterLevelInterface
         view._disabledAbilityTextColor = Colour.FromHex("#aab2bf");
         view._disabledBackgroundColor = Colour.FromHex("#4a5263");
         o.AddBehaviour<ClickSound>();
+        o.AddBehaviour<PurchaseFeedback>()._price = price;
         o.SetActive(true);
         return view;
     }
@@ -194,6 +215,7 @@ internal static class HelicopterLevelInterface
         var hint = InterfaceKit.Label(finger, "TutorialHint", Vector2.Zero, new Vector2(900, 100), "TAP HERE!", 70, Palette.Amber, outline: 6);
         hint.OutlineColour = Colour.FromHex("#3b1d00");
         hint.Placement.LocalPosition = new Vector3(0f, 190f, 0f);
+        hint.SceneObject.AddBehaviour<LessonHint>()._finger = finger.Placement;
         canvas.SetActive(false);
         var view = canvas.AddBehaviour<TutorialView>();
         view._background = panel;
@@ -230,6 +252,9 @@ internal static class HelicopterLevelInterface
         var animator = root.AddBehaviour<AnimationController>();
         animator.Graph = CharacterGraphs.Button;
         root.AddBehaviour<MarkerPulse>()._animator = animator;
+        var margins = root.AddBehaviour<MarkerMargins>();
+        margins._min = MarkerMin;
+        margins._max = MarkerMax;
         root.AddBehaviour<ClickSound>();
         return root.AddBehaviour<InterfaceButton>();
     });

@@ -24,6 +24,8 @@ public sealed class ChaserSpawner : Behaviour
     private TargetView? _targetView;
     private Routine? _findTarget;
     private ThirdPersonWeapon? _thirdPersonWeapon;
+    private Action<Enemy>? _onEnemyDied;
+    private Action? _onDestinationReached;
 
     /// <summary>Raised when a chaser dies (killed, not removed).</summary>
     public event Action<Enemy>? ChaserDied;
@@ -73,14 +75,15 @@ public sealed class ChaserSpawner : Behaviour
     {
         Host.Log.Line("TRY");
         if (!TryGetPairSpawnAndDestinationPoints(out var start, out var destination)) return false;
-        _currentCivilian = Host.Instantiate(_chasePair.RandomCivilian, start, Quaternion.Identity);
-        _currentZombie = Host.Instantiate(_chasePair.RandomZombie, start, Quaternion.Identity);
+        // From the host's pools: a pair that ended runs again as a fresh one.
+        _currentCivilian = Host.Pools.Spawn(_chasePair.RandomCivilian, start, Quaternion.Identity);
+        _currentZombie = Host.Pools.Spawn(_chasePair.RandomZombie, start, Quaternion.Identity);
         // A fresh copy has no hit points until it is armed; unarmed, any stray bullet would kill it.
         _currentZombie.SelfEnemy.Init(0f);
         _currentCivilian.SetDestination(destination);
         _currentZombie.SetTarget(_currentCivilian.Placement);
-        _currentZombie.SelfEnemy.Dying += OnEnemyDied;
-        _currentCivilian.DestinationReached += OnDestinationReached;
+        _currentZombie.SelfEnemy.Dying += _onEnemyDied ??= OnEnemyDied;
+        _currentCivilian.DestinationReached += _onDestinationReached ??= OnDestinationReached;
         Host.Log.Line("SPAWNED");
         return true;
     }
@@ -138,17 +141,17 @@ public sealed class ChaserSpawner : Behaviour
     public void DestroyChaser()
     {
         if (_currentZombie == null) return;
-        if (_destroyParticle != null) Host.Instantiate(_destroyParticle, _currentZombie.Placement.Position, Quaternion.Identity);
-        _currentZombie.SelfEnemy.Dying -= OnEnemyDied;
-        _currentZombie.SceneObject.Destroy();
+        if (_destroyParticle != null) Host.Effects.Spawn(_destroyParticle, _currentZombie.Placement.Position, Quaternion.Identity);
+        _currentZombie.SelfEnemy.Dying -= _onEnemyDied;
+        Host.Pools.Release(_currentZombie);
         _currentZombie = null;
     }
 
     public void DestroyRunner()
     {
         if (_currentCivilian == null) return;
-        if (_destroyParticle != null) Host.Instantiate(_destroyParticle, _currentCivilian.Placement.Position, Quaternion.Identity);
-        _currentCivilian.DestinationReached -= OnDestinationReached;
-        _currentCivilian.SceneObject.Destroy();
+        if (_destroyParticle != null) Host.Effects.Spawn(_destroyParticle, _currentCivilian.Placement.Position, Quaternion.Identity);
+        _currentCivilian.DestinationReached -= _onDestinationReached;
+        Host.Pools.Release(_currentCivilian);
     }
 }

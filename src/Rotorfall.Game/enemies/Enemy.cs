@@ -1,4 +1,5 @@
 using System.Numerics;
+using InvokeWithDelay;
 using Pooling;
 using Rotorfall.Host;
 
@@ -17,9 +18,8 @@ public sealed class Enemy : Poolable, IAttackable
     private Collider _collider = null!;
     private Health _health = null!;
     private bool _isBisy;
-    // Every death (or quiet exit) deactivates after a delay: one steps object and one routine handle serve them all.
-    private DelayedDeactivation? _delayedDeactivation;
-    private Routine? _deactivation;
+    private Action? _onDied;
+    private DelayedCall? _deactivation;
 
     /// <summary>Raised by <see cref="DestroyEnemy"/> just before the object is destroyed.</summary>
     public event Action<Enemy>? Destroyed;
@@ -39,7 +39,7 @@ public sealed class Enemy : Poolable, IAttackable
         _health = GetBehaviour<Health>()!;
     }
 
-    protected override void OnActivate() => _health.Died += OnDied;
+    protected override void OnActivate() => _health.Died += _onDied ??= OnDied;
 
     /// <summary>Arms the enemy: active, collider on, health refilled (plus the level's extra).</summary>
     public void Init(float additionalHealth)
@@ -53,15 +53,21 @@ public sealed class Enemy : Poolable, IAttackable
 
     public void Explode()
     {
+        // An idle copy waiting in a pool is not in the world: nothing to blow up.
+        if (!SceneObject.ActiveInHierarchy) return;
         if (_explodeParticle != null) Host.Effects.Spawn(_explodeParticle, _health.ParticlePoint.Position, Quaternion.Identity);
         _health.Decrease(ExplosionDamage);
     }
 
-    /// <summary>Destroys the enemy without a death: nothing is counted or paid.</summary>
+    /// <summary>
+    /// Removes the enemy without a death (nothing is counted or paid) at the end of the frame: a copy
+    /// from the host's pools goes idle for the next spawn, any other is destroyed.
+    /// </summary>
     public void DestroyEnemy()
     {
         Destroyed?.Invoke(this);
-        SceneObject.Destroy();
+        _isBisy = false;
+        Host.Pools.Release(SceneObject);
     }
 
     /// <summary>Leaves the world quietly after the deactivation delay, without death events.</summary>
@@ -75,7 +81,7 @@ public sealed class Enemy : Poolable, IAttackable
 
     public void Deactivate() => SceneObject.SetActive(false);
 
-    public override void Disable() => _health.Died -= OnDied;
+    public override void Disable() => _health.Died -= _onDied;
 
     private void OnDied()
     {
@@ -85,48 +91,9 @@ public sealed class Enemy : Poolable, IAttackable
         DeactivateLater();
     }
 
-    // A deactivation already on its way comes first, as the earlier of two delayed calls would.
     private void DeactivateLater()
     {
-        if (_deactivation is { IsRunning: true }) return;
-        _delayedDeactivation ??= new DelayedDeactivation(this);
-        _deactivation = StartRoutine(_delayedDeactivation.Begin(DeactivationTime), _deactivation);
-    }
-
-    private sealed class DelayedDeactivation(Enemy enemy) : IEnumerator<Wait>
-    {
-        private float _delay;
-        private int _step = 2;
-
-        public Wait Current => Wait.ForSeconds(_delay);
-
-        object System.Collections.IEnumerator.Current => Current;
-
-        public DelayedDeactivation Begin(float delay)
-        {
-            _delay = delay;
-            _step = 0;
-            return this;
-        }
-
-        public bool MoveNext()
-        {
-            switch (_step)
-            {
-                case 0:
-                    _step = 1;
-                    return true;
-                case 1:
-                    _step = 2;
-                    enemy.Deactivate();
-                    return false;
-                default:
-                    return false;
-            }
-        }
-
-        public void Reset() => _step = 0;
-
-        public void Dispose() => _step = 2;
+        _deactivation ??= new DelayedCall(this, Deactivate);
+        _deactivation.Start(DeactivationTime);
     }
 }

@@ -17,9 +17,11 @@ public sealed class EnemyAnimation : Behaviour
     // The ragdoll pieces left where it dies; none leaves nothing.
     internal Template<EnemyParts>? _enemyParts;
 
-    protected override void OnActivate() => _selfHealth.Died += OnDied;
+    private Action? _onDied;
 
-    protected override void OnDeactivate() => _selfHealth.Died -= OnDied;
+    protected override void OnActivate() => _selfHealth.Died += _onDied ??= OnDied;
+
+    protected override void OnDeactivate() => _selfHealth.Died -= _onDied;
 
     public void SetRunAnimationState(bool state) => _animator.SetBool(IsRunning, state);
 
@@ -52,7 +54,7 @@ public sealed class EnemyAnimation : Behaviour
 
     public void InvokeDeathAnimation()
     {
-        if (_enemyParts != null) Host.Instantiate(_enemyParts, Placement.Position, Placement.Rotation);
+        if (_enemyParts != null) Host.Pools.Spawn(_enemyParts, Placement.Position, Placement.Rotation);
     }
 
     public void OnDied()

@@ -2,8 +2,8 @@ using InvokeWithDelay;
 using Rotorfall.Host;
 
 /// <summary>
-/// The root of a zombie's ragdoll: before its first frame it pushes every piece the way the zombie
-/// faced, and it removes itself after a while.
+/// The root of a zombie's ragdoll: on the frame after it appears it pushes every piece the way the
+/// zombie faced, and it removes itself after a while: idle again when it came from the host's pools.
 /// </summary>
 public sealed class EnemyParts : Behaviour
 {
@@ -13,12 +13,24 @@ public sealed class EnemyParts : Behaviour
     internal float _pushForce = 1f;
 
     private readonly List<RigidBody> _bodies = new();
+    private DelayedCall? _push;
+    private DelayedCall? _end;
 
-    protected override void OnBeforeFirstFrame()
+    // On every activation, so a pooled copy starts over like a new one.
+    protected override void OnActivate()
+    {
+        _push ??= new DelayedCall(this, Begin);
+        _push.StartNextFrame();
+    }
+
+    private void Begin()
     {
         PushRigidboies();
-        this.Invoke(SceneObject.Destroy, _destroyTime);
+        _end ??= new DelayedCall(this, End);
+        _end.Start(_destroyTime);
     }
+
+    private void End() => Host.Pools.Release(this);
 
     private void PushRigidboies()
     {

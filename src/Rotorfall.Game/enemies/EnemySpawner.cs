@@ -22,6 +22,7 @@ public sealed class EnemySpawner : Behaviour
     internal float _defaultSpawnTime = 0.5f;
 
     private int _currentZombieCount;
+    private Action<Enemy>? _onEnemyDying;
 
     public event Action<Enemy>? Spawned;
 
@@ -57,7 +58,7 @@ public sealed class EnemySpawner : Behaviour
         zombie.Placement.SetPositionAndRotation(position, Quaternion.Identity);
         zombie.Init(0f);
         _currentZombieCount++;
-        zombie.Dying += OnEnemyDying;
+        zombie.Dying += _onEnemyDying ??= OnEnemyDying;
         InstantiateParticle(zombie.TargetPoint.Position);
         Spawned?.Invoke(zombie);
     }
@@ -68,12 +69,12 @@ public sealed class EnemySpawner : Behaviour
     public void InstantiateParticle(Vector3 spawnPosition)
     {
         if (_spawnParticle == null) return;
-        Host.Instantiate(_spawnParticle, spawnPosition, Quaternion.Identity).StopAction = ParticleStopAction.DestroyWhenStopped;
+        Host.Effects.Spawn(_spawnParticle, spawnPosition, Quaternion.Identity).StopAction = ParticleStopAction.DeactivateWhenStopped;
     }
 
     public void OnEnemyDying(Enemy enemy)
     {
-        enemy.Dying -= OnEnemyDying;
+        enemy.Dying -= _onEnemyDying;
         _currentZombieCount--;
     }
 }

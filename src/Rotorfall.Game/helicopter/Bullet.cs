@@ -7,7 +7,8 @@ namespace ThirdPersonShoot;
 /// <summary>
 /// A homing bullet: it strikes the first attackable or ground it meets, with area damage around
 /// the point of impact, and removes itself when it strikes, stalls or has nothing to fly to.
-/// Created per shot and destroyed after: never pooled.
+/// A gun serves it from the host's pools, so a copy ends by going idle at the end of the frame;
+/// a copy of its own is destroyed then instead.
 /// </summary>
 public sealed class Bullet : Poolable, ITriggerListener
 {
@@ -24,6 +25,9 @@ public sealed class Bullet : Poolable, ITriggerListener
     private SphereCollider _collider = null!;
     private float _damage;
     private Routine? _waitForDestinationReach;
+    private Stall? _stall;
+    private Action? _onDistanceReached;
+    private bool _ending;
 
     internal float Damage => _damage;
 
@@ -39,37 +43,33 @@ public sealed class Bullet : Poolable, ITriggerListener
         }
     }
 
-    protected override void OnActivate() => _bulletMovement.DistanceReacherd += Disable;
+    protected override void OnActivate()
+    {
+        _ending = false;
+        _bulletMovement.DistanceReacherd += _onDistanceReached ??= Disable;
+    }
 
-    // A bullet never goes back to a pool: deactivating it only drops its subscription.
-    protected override void OnDeactivate() => _bulletMovement.DistanceReacherd -= Disable;
+    // Deactivating only drops the subscription: the end itself goes through Disable.
+    protected override void OnDeactivate() => _bulletMovement.DistanceReacherd -= _onDistanceReached;
 
     public void Init(float damage, Placement target)
     {
         SceneObject.SetActive(true);
         _bulletMovement.StartMovement(target);
         _damage = damage;
-        _waitForDestinationReach = StartRoutine(WaitForDestinationReach());
+        _stall ??= new Stall(this);
+        _waitForDestinationReach = StartRoutine(_stall.Begin(), _waitForDestinationReach);
     }
 
-    /// <summary>Destroys the bullet (at the end of the frame).</summary>
-    public override void Disable() => SceneObject.Destroy();
-
-    public IEnumerator<Wait> WaitForDestinationReach()
+    /// <summary>Removes the bullet at the end of the frame: idle again if pooled, destroyed if not.</summary>
+    public override void Disable()
     {
-        var q = Placement.Position + Vector3.One;
-        while (true)
-        {
-            var position = Placement.Position;
-            if (Vector3.DistanceSquared(position, q) <= StallSquared)
-            {
-                Disable();
-                yield break;
-            }
-            q = position;
-            yield return Wait.NextFrame;
-        }
+        if (_ending) return;
+        _ending = true;
+        Host.Pools.Release(this);
     }
+
+    public IEnumerator<Wait> WaitForDestinationReach() => new Stall(this).Begin();
 
     public void OnTriggerEnter(Collider other)
     {
@@ -87,7 +87,47 @@ public sealed class Bullet : Poolable, ITriggerListener
         }
         Disable();
         if (_waitForDestinationReach != null) StopRoutine(_waitForDestinationReach);
-        _waitForDestinationReach = null;
+    }
+
+    // Ends the bullet once it moves less than a hair in a frame; one per bullet, restarted per shot.
+    private sealed class Stall(Bullet bullet) : IEnumerator<Wait>
+    {
+        private Vector3 _last;
+        private bool _started, _done = true;
+
+        public Wait Current => Wait.NextFrame;
+
+        object System.Collections.IEnumerator.Current => Current;
+
+        public Stall Begin()
+        {
+            _started = false;
+            _done = false;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            if (_done) return false;
+            var position = bullet.Placement.Position;
+            if (!_started)
+            {
+                _started = true;
+                _last = position + Vector3.One;
+            }
+            if (Vector3.DistanceSquared(position, _last) <= StallSquared)
+            {
+                _done = true;
+                bullet.Disable();
+                return false;
+            }
+            _last = position;
+            return true;
+        }
+
+        public void Reset() => Begin();
+
+        public void Dispose() => _done = true;
     }
 
     private sealed class AreaBuffer

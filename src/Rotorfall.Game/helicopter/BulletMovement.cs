@@ -20,34 +20,70 @@ public sealed class BulletMovement : Behaviour
     /// <summary>Raised when the bullet has nothing to fly to.</summary>
     public event Action? DistanceReacherd;
 
+    private Flight? _flight;
+    private Routine? _flying;
+
     public void StartMovement(Placement? target)
     {
         if (!_isMoving) return;
-        if (target != null && target.SceneObject.Exists && target.SceneObject.ActiveInHierarchy) StartRoutine(MoveTowards(target));
+        if (target != null && target.SceneObject.Exists && target.SceneObject.ActiveInHierarchy)
+        {
+            // A pooled bullet flies shot after shot on one routine and one handle.
+            _flight ??= new Flight(this);
+            _flying = StartRoutine(_flight.Begin(target), _flying);
+        }
         else DistanceReacherd?.Invoke();
     }
 
-    public IEnumerator<Wait> MoveTowards(Placement target)
+    public IEnumerator<Wait> MoveTowards(Placement target) => new Flight(this).Begin(target);
+
+    private sealed class Flight(BulletMovement movement) : IEnumerator<Wait>
     {
-        Placement? followed = target;
-        var m = target.Position;
-        while (true)
+        private Placement? _followed;
+        private Vector3 _aim;
+        private bool _done = true;
+
+        public Wait Current => Wait.NextFrame;
+
+        object System.Collections.IEnumerator.Current => Current;
+
+        public Flight Begin(Placement target)
         {
-            if (!Enabled)
+            _followed = target;
+            _aim = target.Position;
+            _done = false;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            if (_done) return false;
+            if (!movement.Enabled)
             {
-                if (_isMoving) DistanceReacherd?.Invoke();
-                yield break;
+                _done = true;
+                _followed = null;
+                if (movement._isMoving) movement.DistanceReacherd?.Invoke();
+                return false;
             }
-            if (followed != null && (!followed.SceneObject.Exists || !followed.SceneObject.ActiveInHierarchy
-                || Vector3.DistanceSquared(followed.Position, m) > JumpSquared))
-                followed = null;
-            if (followed != null) m = followed.Position;
-            var position = Placement.Position;
-            var step = _speed * Host.Time.DeltaTime;
-            var remaining = Vector3.Distance(position, m);
-            Placement.Position = remaining <= step ? m : position + (m - position) / remaining * step;
-            Placement.LookAt(m);
-            yield return Wait.NextFrame;
+            if (_followed != null && (!_followed.SceneObject.Exists || !_followed.SceneObject.ActiveInHierarchy
+                || Vector3.DistanceSquared(_followed.Position, _aim) > JumpSquared))
+                _followed = null;
+            if (_followed != null) _aim = _followed.Position;
+            var placement = movement.Placement;
+            var position = placement.Position;
+            var step = movement._speed * movement.Host.Time.DeltaTime;
+            var remaining = Vector3.Distance(position, _aim);
+            placement.Position = remaining <= step ? _aim : position + (_aim - position) / remaining * step;
+            placement.LookAt(_aim);
+            return true;
+        }
+
+        public void Reset() => _done = true;
+
+        public void Dispose()
+        {
+            _done = true;
+            _followed = null;
         }
     }
 }

@@ -1,4 +1,3 @@
-using InvokeWithDelay;
 using LoadingScreenView;
 using Rotorfall.Host;
 
@@ -14,16 +13,25 @@ public sealed class HealthUIDisable : Behaviour
     // Seconds of game time the bar stays after a change.
     internal float _disableTime = 5f;
 
+    // Game times of the hides still to come, oldest first; one routine serves them all.
+    private readonly Queue<double> _hides = new();
+    private Action<float, float>? _onValueInited;
+    private Action<float, float>? _onValueChanged;
+    private Hides? _steps;
+    private Routine? _hiding;
+
     protected override void OnActivate()
     {
-        _health.ValueInited += OnValueInited;
-        _health.ValueChanged += OnValueChanged;
+        _health.ValueInited += _onValueInited ??= OnValueInited;
+        _health.ValueChanged += _onValueChanged ??= OnValueChanged;
     }
 
     protected override void OnDeactivate()
     {
-        _health.ValueInited -= OnValueInited;
-        _health.ValueChanged -= OnValueChanged;
+        _health.ValueInited -= _onValueInited;
+        _health.ValueChanged -= _onValueChanged;
+        // Deactivation ends the routine: the hides it still held go with it.
+        _hides.Clear();
     }
 
     private void OnValueInited(float value, float max) => _healthUI.DisableView();
@@ -33,6 +41,53 @@ public sealed class HealthUIDisable : Behaviour
     private void OnValueChanged(float value, float max)
     {
         _healthUI.EnableView();
-        this.Invoke(_healthUI.DisableView, _disableTime);
+        _hides.Enqueue(Host.Time.GameTimeExact + _disableTime);
+        if (_hiding is { IsRunning: true }) return;
+        _steps ??= new Hides(this);
+        _hiding = StartRoutine(_steps.Begin(), _hiding);
+    }
+
+    private sealed class Hides(HealthUIDisable owner) : IEnumerator<Wait>
+    {
+        private bool _done = true, _first;
+
+        public Wait Current { get; private set; }
+
+        object System.Collections.IEnumerator.Current => Current;
+
+        public Hides Begin()
+        {
+            _done = false;
+            _first = true;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            if (_done) return false;
+            var queue = owner._hides;
+            var now = owner.Host.Time.GameTimeExact;
+            // The same tolerance as a timed wait, so each hide lands on the frame its own wait would.
+            var hid = false;
+            // Never inside the change itself, as a delayed call never runs inside its start.
+            while (!_first && queue.Count > 0 && queue.Peek() <= now + 1e-5)
+            {
+                queue.Dequeue();
+                hid = true;
+            }
+            _first = false;
+            if (hid) owner._healthUI.DisableView();
+            if (queue.Count == 0)
+            {
+                _done = true;
+                return false;
+            }
+            Current = Wait.ForSeconds((float)(queue.Peek() - now));
+            return true;
+        }
+
+        public void Reset() => _done = true;
+
+        public void Dispose() => _done = true;
     }
 }

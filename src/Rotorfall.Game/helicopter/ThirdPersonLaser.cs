@@ -50,7 +50,7 @@ public sealed class ThirdPersonLaser : ThirdPersonWeapon
         if (_isShooting || !_isActive) return;
         _isShooting = true;
         _laser.SetActive(true);
-        if (_shootParticle != null) Host.Instantiate(_shootParticle, _spawnPoint.Position, _spawnPoint.Rotation);
+        if (_shootParticle != null) Host.Effects.Spawn(_shootParticle, _spawnPoint.Position, _spawnPoint.Rotation);
         _dealDamageCoroutine = StartRoutine(RaycastWithDelay());
         this.Invoke(StartCooldown, _laserTime);
     }
@@ -80,7 +80,7 @@ public sealed class ThirdPersonLaser : ThirdPersonWeapon
         foreach (var hit in hits)
         {
             if (hit.SceneObject?.GetBehaviour<ParticleGround>() == null) continue;
-            if (_laserImpactParticle != null) Host.Instantiate(_laserImpactParticle, hit.Point, GroundSparkRotation);
+            if (_laserImpactParticle != null) Host.Effects.Spawn(_laserImpactParticle, hit.Point, GroundSparkRotation);
             if (_currentSmokeParticle != null) _currentSmokeParticle.Placement.Position = hit.Point;
         }
     }
@@ -92,7 +92,7 @@ public sealed class ThirdPersonLaser : ThirdPersonWeapon
         {
             hit.SceneObject?.GetBehaviour<IAttackable>()?.TakeDamage(damage);
             if (hit.SceneObject?.GetBehaviour<ParticleGround>() != null && _laserImpactParticle != null)
-                Host.Instantiate(_laserImpactParticle, hit.Point, GroundSparkRotation);
+                Host.Effects.Spawn(_laserImpactParticle, hit.Point, GroundSparkRotation);
         }
     }
 

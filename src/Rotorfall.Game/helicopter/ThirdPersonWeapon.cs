@@ -54,7 +54,7 @@ public class ThirdPersonWeapon : Behaviour
     public virtual void Spawn(Placement target)
     {
         if (_bulletPrefab != null)
-            Host.Instantiate(_bulletPrefab, _spawnPoint.Position, _spawnPoint.Rotation).Init(ShotDamage, target);
+            Host.Pools.Spawn(_bulletPrefab, _spawnPoint.Position, _spawnPoint.Rotation).Init(ShotDamage, target);
         if (_shootParticle != null) Host.Effects.Spawn(_shootParticle, _spawnPoint.Position, _spawnPoint.Rotation);
     }
 

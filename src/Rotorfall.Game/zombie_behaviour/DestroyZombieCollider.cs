@@ -12,7 +12,7 @@ public sealed class DestroyZombieCollider : Behaviour, ITriggerListener
     public void OnTriggerEnter(Collider other)
     {
         if (other.GetBehaviour<Enemy>() is not { } enemy) return;
-        if (_spawnParticle != null) Host.Instantiate(_spawnParticle, enemy.Placement.Position, Quaternion.Identity);
+        if (_spawnParticle != null) Host.Effects.Spawn(_spawnParticle, enemy.Placement.Position, Quaternion.Identity);
         enemy.DestroyEnemy();
     }
 }

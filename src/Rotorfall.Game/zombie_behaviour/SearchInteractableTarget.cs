@@ -25,6 +25,7 @@ public sealed class SearchInteractableTarget : ActionTask
 
     private readonly Collider[] _overlapColliders = new Collider[256];
     private readonly List<InteractableObstacle> _found = new();
+    private SharedPlacement? _ownPrevious;
 
     protected override TaskStatus OnUpdate()
     {
@@ -41,8 +42,10 @@ public sealed class SearchInteractableTarget : ActionTask
         var point = chosen.GetClosestPoint(Placement, out var obstaclePlacement);
         if (_previousInteractableTarget?.Value == obstaclePlacement) return TaskStatus.Failure;
         if (Host.Navigation.SamplePosition(point, SnapDistance, GroundArea, out var hit)) point = hit.Position;
-        // From here on the memory of the last pick is this task's own.
-        _previousInteractableTarget = new SharedPlacement(obstaclePlacement);
+        // From here on the memory of the last pick is this task's own, one variable kept for every pick.
+        _ownPrevious ??= new SharedPlacement();
+        _ownPrevious.Value = obstaclePlacement;
+        _previousInteractableTarget = _ownPrevious;
         _target.Value = point;
         _currentObstacle.Value = chosen;
         return TaskStatus.Success;

@@ -30,6 +30,8 @@ public sealed class TargetFollowSpawner : Behaviour
     internal float _defaultSpawnTime = 0.5f;
 
     private readonly List<Enemy> _spawnedEnemies = new();
+    private Action<Enemy>? _onEnemyDying;
+    private Action<Enemy>? _onEnemyDestroyed;
 
     public event Action<Enemy>? EnemyDied;
 
@@ -39,7 +41,7 @@ public sealed class TargetFollowSpawner : Behaviour
 
     protected override void OnDeactivate()
     {
-        foreach (var enemy in _spawnedEnemies) enemy.Dying -= OnEnemyDying;
+        foreach (var enemy in _spawnedEnemies) enemy.Dying -= _onEnemyDying;
     }
 
     public IEnumerator<Wait> SpawnZombie()
@@ -62,13 +64,14 @@ public sealed class TargetFollowSpawner : Behaviour
     {
         var template = _zombies[Host.Random.Range(0, _zombies.Count)];
         var position = GetSpawnPoint();
-        if (_spawnParticle != null) Host.Instantiate(_spawnParticle, position, Quaternion.Identity);
-        var zombie = Host.Instantiate(template, position, Quaternion.Identity);
+        if (_spawnParticle != null) Host.Effects.Spawn(_spawnParticle, position, Quaternion.Identity);
+        // From the host's pools: a zombie that died or arrived walks again as a fresh one.
+        var zombie = Host.Pools.Spawn(template, position, Quaternion.Identity);
         zombie.Init(_destinationPoint.Placement.Position, 0f);
         var enemy = zombie.GetBehaviour<Enemy>()!;
         _spawnedEnemies.Add(enemy);
-        enemy.Dying += OnEnemyDying;
-        enemy.Destroyed += OnEnemyDestroyed;
+        enemy.Dying += _onEnemyDying ??= OnEnemyDying;
+        enemy.Destroyed += _onEnemyDestroyed ??= OnEnemyDestroyed;
     }
 
     /// <summary>A point of the walkable mesh near the spawn area; the candidate itself when the mesh is out of reach.</summary>
@@ -76,18 +79,18 @@ public sealed class TargetFollowSpawner : Behaviour
 
     public void OnEnemyDestroyed(Enemy enemy)
     {
-        enemy.Dying -= OnEnemyDying;
-        enemy.Destroyed -= OnEnemyDestroyed;
+        enemy.Dying -= _onEnemyDying;
+        enemy.Destroyed -= _onEnemyDestroyed;
         _spawnedEnemies.Remove(enemy);
     }
 
     public void OnEnemyDying(Enemy enemy)
     {
-        enemy.Dying -= OnEnemyDying;
-        enemy.Destroyed -= OnEnemyDestroyed;
+        enemy.Dying -= _onEnemyDying;
+        enemy.Destroyed -= _onEnemyDestroyed;
         _spawnedEnemies.Remove(enemy);
         EnemyDied?.Invoke(enemy);
-        // Follow zombies are not pooled.
-        enemy.SceneObject.Destroy();
+        // Gone at the end of the frame; its body falls as a corpse of its own.
+        Host.Pools.Release(enemy.SceneObject);
     }
 }

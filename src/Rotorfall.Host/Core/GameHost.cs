@@ -135,6 +135,7 @@ public sealed class GameHost : IDisposable
         }
         finally
         {
+            Pools.FlushReleased();
             Hierarchy.FlushDestroyed();
             Schedule.CloseHoles();
             Routines.CloseHoles();

@@ -14,6 +14,7 @@ public sealed class TemplatePools
     private readonly GameHost _host;
     private readonly Dictionary<Template, Pool> _pools = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<Behaviour> _pooled = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Behaviour> _releasing = new();
 
     internal TemplatePools(GameHost host)
     {
@@ -30,6 +31,50 @@ public sealed class TemplatePools
 
     /// <summary>Whether <paramref name="root"/> is a copy made by these pools: such a copy ends by deactivating, not by being destroyed.</summary>
     public bool IsPooled(Behaviour root) => root is { Exists: true } && _pooled.Contains(root);
+
+    /// <summary>
+    /// Ends <paramref name="root"/> at the end of this frame, as <see cref="SceneObject.Destroy"/> would: a copy
+    /// of these pools is deactivated there to serve again, anything else is destroyed. Until then it stays
+    /// intact and keeps taking part in the frame, so swapping a destroy for a release changes nothing seen.
+    /// </summary>
+    public void Release(Behaviour root)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        if (!IsPooled(root))
+        {
+            root.SceneObject.Destroy();
+            return;
+        }
+        if (!_releasing.Contains(root)) _releasing.Add(root);
+    }
+
+    /// <summary>
+    /// <see cref="Release(Behaviour)"/> for whichever copy <paramref name="o"/> is the root object of, for code that
+    /// holds another behaviour of the copy than its root; an object that is no copy is destroyed.
+    /// </summary>
+    public void Release(SceneObject o)
+    {
+        ArgumentNullException.ThrowIfNull(o);
+        var behaviours = o.BehaviourList;
+        for (var i = 0; i < behaviours.Count; i++)
+        {
+            if (!IsPooled(behaviours[i])) continue;
+            Release(behaviours[i]);
+            return;
+        }
+        o.Destroy();
+    }
+
+    internal void FlushReleased()
+    {
+        // Deactivation moments may release more: those go in this same pass.
+        for (var i = 0; i < _releasing.Count; i++)
+        {
+            var o = _releasing[i].SceneObjectOrNull;
+            if (o is { Exists: true, DestroyQueued: false, ActiveSelf: true }) o.SetActive(false);
+        }
+        _releasing.Clear();
+    }
 
     /// <summary>
     /// An idle copy of <paramref name="template"/> placed at a world position and rotation (under

@@ -29,7 +29,9 @@ public class HelicopterProgressTests
             using var again = new HelicopterLevelPlay(folder);
             again.UntilWired();
             Assert.Equal(wallet, again.Wallet.CurrentCurrencyAmount);
-            Assert.Equal(wallet.ToString(), again.Host.Scenes.ActiveScene!.FindRoot("LevelCanvas")!.FindChild("CurrencyAmount")!.GetBehaviour<Rotorfall.Host.TextLabel>()!.Text);
+            // The saved total shows at once, digit by digit, with no count from 0.
+            var digits = again.Host.Scenes.ActiveScene!.FindRoot("LevelCanvas")!.FindChild("CurrencyAmount")!.GetBehavioursInChildren<Rotorfall.Host.TextLabel>();
+            Assert.Equal(wallet.ToString(), string.Concat(digits.Select(d => d.Text)));
             Assert.Equal(1, again.Changer.HelicopterIndex);
             Assert.Equal((0, 1, 0), again.Upgrades.Levels);
         }

@@ -205,4 +205,31 @@ public class CurrencyTests
         var error = Assert.Throws<Extensions.GameArgumentOutOfRangeException>(() => refused.Init(-2f));
         Assert.Equal("currencyAmount can't be less, than 0! It equals -2", error.Message);
     }
+
+    [Theory]
+    [InlineData(120, 1570)]   // a kill's reward counts up
+    [InlineData(4000, 250)]   // a purchase counts down
+    public void ADigitWalletShowsItsFirstTotalAtOnce_ThenCountsToEachNewOneWithinItsTime(int from, int to)
+    {
+        using var f = new GameFixture();
+        f.LoadEmptyScene();
+        var o = f.Host.CreateObject("Wallet");
+        var digits = new TextLabel[4];
+        for (var i = 0; i < digits.Length; i++) digits[i] = o.CreateChild($"Digit{i}").AddBehaviour<TextLabel>();
+        var view = o.AddBehaviour<CurrencyView>();
+        view._currencyAmountText = digits[0];
+        view._digits = digits;
+        view._countSeconds = 0.5f;
+        string Shown() => string.Concat(digits.Select(d => d.Text));
+
+        view.UpdateView(from);
+        Assert.Equal(from.ToString(), Shown());
+        view.UpdateView(to);
+        f.Test.StepSeconds(0.25f, 0.05f);
+        var midway = int.Parse(Shown());
+        Assert.InRange(midway, Math.Min(from, to) + 1, Math.Max(from, to) - 1);
+        Assert.Equal(midway, view.ShownAmount);
+        f.Test.StepSeconds(0.3f, 0.05f);
+        Assert.Equal(to.ToString(), Shown());
+    }
 }

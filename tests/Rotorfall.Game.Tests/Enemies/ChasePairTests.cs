@@ -139,12 +139,12 @@ public class ChasePairTests
         var screen = street.Camera.WorldToScreenPoint(chaser.Placement.Position);
         f.Test.Tap(new Vector2(screen.X, screen.Y));
         Assert.Equal(1, street.Deaths);
-        Assert.False(chaser.SceneObject.Exists);
-        Assert.True(civilian.SceneObject.Exists);
+        Assert.False(chaser.SceneObject.ActiveInHierarchy);
+        Assert.True(civilian.SceneObject.ActiveInHierarchy);
         Assert.Equal(1, street.Removals);
 
         var tries = f.Test.LogLines.Count(l => l == "TRY");
-        f.Test.StepUntil(() => !civilian.SceneObject.Exists, 1f / 10f, 400);
+        f.Test.StepUntil(() => !civilian.SceneObject.ActiveInHierarchy, 1f / 10f, 400);
         Assert.Equal(tries, f.Test.LogLines.Count(l => l == "TRY"));
         Assert.Equal(2, street.Removals);
         f.Test.StepSeconds(2.1f, 0.1f);
@@ -158,8 +158,8 @@ public class ChasePairTests
         var street = new Street(f, new Vector3(60, 0, 0), new Vector3(-60, 0, 0));
         var (chaser, civilian) = street.StartPair();
 
-        f.Test.StepUntil(() => !civilian.SceneObject.Exists, 1f / 10f, 400);
-        Assert.False(chaser.SceneObject.Exists);
+        f.Test.StepUntil(() => !civilian.SceneObject.ActiveInHierarchy, 1f / 10f, 400);
+        Assert.False(chaser.SceneObject.ActiveInHierarchy);
         Assert.Equal(0, street.Deaths);
         Assert.Equal(2, street.Removals);
         Assert.False(street.View.DoesHaveTarget);

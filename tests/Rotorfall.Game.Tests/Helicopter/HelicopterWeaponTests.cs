@@ -36,7 +36,8 @@ public class HelicopterWeaponTests
 
         public Template<Bullet> BulletTemplate(float impactRadius = 0f, float speed = 40f, bool moving = true) => new("Bullet", root =>
         {
-            Shots++;
+            // Counted per firing, not per build: guns serve bullets from the host's pools.
+            root.AddBehaviour<ShotCounter>().Fired = () => Shots++;
             root.AddBehaviour<SphereCollider>().Radius = 0.2f;
             root.AddBehaviour<RigidBody>();
             var movement = root.AddBehaviour<BulletMovement>();
@@ -47,6 +48,13 @@ public class HelicopterWeaponTests
             bullet._impactParticle = new Template<ParticleEffect>("Impact", r => { Impacts++; return r.AddBehaviour<ParticleEffect>(); });
             return bullet;
         }, active: false);
+
+        private sealed class ShotCounter : Behaviour
+        {
+            public Action? Fired;
+
+            protected override void OnActivate() => Fired?.Invoke();
+        }
 
         public Bullet Fire(Template<Bullet> template, Vector3 from, Placement target, float damage = 25f)
         {

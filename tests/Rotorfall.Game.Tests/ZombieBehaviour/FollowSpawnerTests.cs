@@ -83,15 +83,19 @@ public class FollowSpawnerTests
         Assert.InRange(scale.X, 0.9f, 1.1f);
         Assert.Equal(scale.X, scale.Z);
 
-        f.Test.StepUntil(() => !first.SceneObject.Exists, 0.05f, 800);
+        f.Test.StepUntil(() => !first.SceneObject.ActiveInHierarchy, 0.05f, 800);
         Assert.Empty(died);
 
         f.Test.StepUntil(() => road.Spawner.SpawnedEnemies.Count == 1, 0.05f, 100);
         var second = road.Spawner.SpawnedEnemies[0];
+        // The one that arrived walks again from the pools, armed like a new one.
+        Assert.Same(first, second);
+        Assert.True(second.IsAlive && second.SceneObject.ActiveInHierarchy);
+        Assert.True(second.GetBehaviour<Collider>()!.Enabled);
         second.TakeDamage(100f);
         Assert.Equal(new[] { second }, died);
         Assert.Empty(road.Spawner.SpawnedEnemies);
         f.Test.Step();
-        Assert.False(second.SceneObject.Exists);
+        Assert.False(second.SceneObject.ActiveInHierarchy);
     }
 }

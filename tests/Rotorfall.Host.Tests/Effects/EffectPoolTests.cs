@@ -73,4 +73,44 @@ public class EffectPoolTests
         Assert.Same(fresh, f.Game.Effects.Spawn(Spark, Vector3.Zero, Quaternion.Identity));
         Assert.Equal(1, f.Game.Pools.CopiesOf(Spark));
     }
+
+    // Ends itself in its frame update when told to, and counts the after-frame updates it still gets.
+    private sealed class Ender : Behaviour
+    {
+        public bool EndNow;
+        public int AfterFrames;
+
+        protected override void OnFrame()
+        {
+            if (!EndNow) return;
+            EndNow = false;
+            Host.Pools.Release(this);
+        }
+
+        protected override void OnAfterFrame() => AfterFrames++;
+    }
+
+    private static readonly Template<Ender> Shell = new("Shell", root => root.AddBehaviour<Ender>());
+
+    [Fact]
+    public void A_released_copy_takes_part_in_the_rest_of_its_frame_and_goes_idle_at_its_end_while_any_other_object_is_destroyed()
+    {
+        using var f = new EffectFixture();
+        var copy = f.Game.Pools.Spawn(Shell, Vector3.Zero, Quaternion.Identity);
+        f.Step();
+        copy.EndNow = true;
+        var before = copy.AfterFrames;
+        f.Step();
+        Assert.Equal(before + 1, copy.AfterFrames);
+        Assert.True(copy.SceneObject.Exists);
+        Assert.False(copy.SceneObject.ActiveSelf);
+        Assert.Same(copy, f.Game.Pools.Spawn(Shell, new Vector3(2, 0, 0), Quaternion.Identity));
+        Assert.True(copy.SceneObject.ActiveSelf);
+
+        var own = f.Game.Instantiate(Shell, Vector3.Zero, Quaternion.Identity);
+        f.Step();
+        own.EndNow = true;
+        f.Step();
+        Assert.False(own.SceneObject.Exists);
+    }
 }

@@ -70,7 +70,8 @@ internal static class DistrictBuilder
         enemyBase._targetFollowSpawner = follow;
         // Markers stay clear of the wallet and the upgrade panel.
         enemyBase._screenXOffsetPercent = new Vector2(0.1f, 0.1f);
-        enemyBase._screenYOffsetPercent = new Vector2(0.3f, 0.18f);
+        // Markers go only to zombies inside the open middle the markers keep to, so a lesson's ring lands on its marker.
+        enemyBase._screenYOffsetPercent = new Vector2(0.42f, 0.18f);
         return new Parts(enemyBase, spawners.GetBehaviour<SpawnersTransform>()!, spawnPoint.Placement, path);
     }
 
