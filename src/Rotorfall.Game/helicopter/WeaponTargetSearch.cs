@@ -28,7 +28,7 @@ public sealed class WeaponTargetSearch : Behaviour
     private Routine? _lookOnTarget;
     private Quaternion _defaultRotation;
 
-    public bool DoesHaveTarget => _target is { Exists: true } && _target.TargetPoint.SceneObject.Exists;
+    public bool DoesHaveTarget => _target is { Exists: true } && IsInWorld(_target.TargetPoint);
 
     public Placement? TargetTransform => _target?.TargetPoint;
 
@@ -111,7 +111,7 @@ public sealed class WeaponTargetSearch : Behaviour
 
     public IEnumerator<Wait> LookOnTarget(Placement aim)
     {
-        while (IsActiveAndEnabled && aim.SceneObject.Exists)
+        while (IsActiveAndEnabled && IsInWorld(aim))
         {
             var toward = aim.Position - _weaponTransform.Position;
             if (toward.LengthSquared() > 1e-12f)
@@ -119,7 +119,17 @@ public sealed class WeaponTargetSearch : Behaviour
             if (_target is { Exists: true } && !IsTargetOnScreen(_target.TargetPoint.Position)) _target.Explode();
             yield return Wait.NextFrame;
         }
+        // A target taken out of the world without dying (removed at its destination, or gone back to
+        // its pool) would otherwise leave the gun aiming at nothing for good: look for the next one.
+        if (!IsActiveAndEnabled) yield break;
+        if (_target != null) _target.Dying -= OnTargetDying;
+        _target = null;
+        _lookOnTarget = null;
+        FindNewTarget();
     }
+
+    // A pooled copy that went idle still exists; only an active one is a target.
+    private static bool IsInWorld(Placement aim) => aim.SceneObject is { Exists: true, ActiveInHierarchy: true };
 
     public IEnumerator<Wait> RetrySearch()
     {

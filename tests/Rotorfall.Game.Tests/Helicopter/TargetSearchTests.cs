@@ -103,6 +103,27 @@ public class TargetSearchTests
         Assert.Same(next.TargetPoint, gun.TargetTransform);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ATargetTakenOutOfTheWorldWithoutDying_IsLeftForTheNextOne(bool destroyed)
+    {
+        using var f = new GameFixture();
+        var field = new Field(f);
+        var target = field.Zombie(new Vector3(0, 0, 0));
+        var next = field.Zombie(new Vector3(5, 0, 5));
+        var gun = field.Weapon(new Vector3(0, 10, 0));
+        f.Test.Step();
+        Assert.Same(target.TargetPoint, gun.TargetTransform);
+
+        // Destroyed, or deactivated as a pooled copy going back to its pool: no death either way.
+        if (destroyed) target.SceneObject.Destroy();
+        else target.SceneObject.SetActive(false);
+        f.Test.Steps(2);
+        Assert.True(gun.DoesHaveTarget);
+        Assert.Same(next.TargetPoint, gun.TargetTransform);
+    }
+
     [Fact]
     public void NothingAtAllNearTheWeaponIsAnError()
     {
