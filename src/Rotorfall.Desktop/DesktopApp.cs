@@ -31,6 +31,7 @@ internal static class DesktopApp
         _ = host.Settings.HasKey("");
         GameLaunch.Start(host, options.Scene);
         var sprites = SpriteBakery.Start(host.Sprites);
+        var warmUp = LevelWarmUp.Start();
 
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.Window.Width, options.Window.Height, "Rotorfall");
@@ -44,7 +45,7 @@ internal static class DesktopApp
             if (options.Fullscreen) fullscreen.Toggle();
             // Closing the terminal or a kill asks the window to close, so the quit runs as usual.
             using var signals = CloseSignals.Listen();
-            return Loop(host, options, fullscreen, signals, font, sprites);
+            return Loop(host, options, fullscreen, signals, font, sprites, warmUp);
         }
         finally
         {
@@ -53,7 +54,7 @@ internal static class DesktopApp
     }
 
     private static int Loop(GameHost host, DesktopOptions options, FullscreenToggle fullscreen, CloseSignals signals,
-        Task<PreparedFont?> preparedFont, SpriteBakery bakery)
+        Task<PreparedFont?> preparedFont, SpriteBakery bakery, Task warmUp)
     {
         using var font = GameFont.Load(preparedFont.GetAwaiter().GetResult());
         using var sprites = new SpriteTextures(bakery);
@@ -83,8 +84,15 @@ internal static class DesktopApp
         var seenFocus = false;
         double? firstFrameMilliseconds = null;
 
+        var warmUpReported = false;
         while (!Raylib.WindowShouldClose() && !host.QuitRequested && !signals.Received)
         {
+            if (warmUp.IsFaulted && !warmUpReported)
+            {
+                // Only the first switch into each level is slower without it; the game goes on.
+                warmUpReported = true;
+                host.Log.Warning($"level warm-up failed: {warmUp.Exception!.GetBaseException().Message}");
+            }
             var wantedFrameRate = options.Uncapped ? -1 : host.Time.TargetFrameRate;
             if (wantedFrameRate != appliedFrameRate)
             {
@@ -176,6 +184,8 @@ internal static class DesktopApp
             : signals.Received ? $"closed on {signals.Name}"
             : host.QuitRequested ? "quit by the game" : "window closed");
         host.Quit();
+        // A quit during the boot lets the warm-up finish and clear its scratch folder first.
+        ((IAsyncResult)warmUp).AsyncWaitHandle.WaitOne(TimeSpan.FromSeconds(3));
         return exitCode;
     }
 
