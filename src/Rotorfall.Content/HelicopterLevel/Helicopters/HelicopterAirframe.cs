@@ -67,7 +67,7 @@ internal static class HelicopterAirframe
         return Spin(rotor, look.RotorSpeed, Vector3.UnitY);
     }
 
-    /// <summary>A short stub wing across the body, where side guns hang.</summary>
+    /// <summary>A short wing across the body, where side guns hang.</summary>
     public static void StubWings(SceneObject model, HelicopterLook look, float span)
     {
         Part(model, "StubWing", Mesh.Box, look.Trim, new Vector3(0, -look.Height * 0.1f, look.Length * 0.05f), new Vector3(span, 0.12f, 0.7f));

@@ -49,7 +49,7 @@ internal static class HelicopterGuns
         return gun;
     }
 
-    /// <summary>A rocket pod on a stub wing.</summary>
+    /// <summary>A rocket pod under a short wing.</summary>
     public static ThirdPersonWeapon RocketPod(SceneObject model, Vector3 at, Colour paint)
     {
         var (gun, pivot) = Mount<ThirdPersonWeapon>(model, "RocketPod", at, paint);
