@@ -172,6 +172,7 @@ internal static class DesktopApp
             // Sprites not shown yet are uploaded a few a frame as their bitmaps come in.
             sprites.UploadReady();
             statistics.Add(frame == 1 ? 1000.0 / 60.0 : elapsed * 1000.0);
+            if (fixedStep && frame % MemoryReport.EveryFrames == 0) host.Log.Line(MemoryReport.Line(frame));
             if (last) { quitByWindow = false; break; }
         }
         if (options.Frames is not null)
