@@ -135,6 +135,9 @@ internal static class DesktopApp
                 loadedThisFrame = false;
                 world.Prepare();
                 sprites.Prepare(host);
+                // The scene just left dies in the oldest generation, which the runtime would collect only when
+                // it runs short; a background collection now keeps the process at the size of what is live.
+                GC.Collect(2, GCCollectionMode.Forced, blocking: false);
                 breakdown.WorldDone();
                 breakdown.InterfaceDone();
                 Raylib.PollInputEvents();
