@@ -232,3 +232,57 @@ public class BodyTests
         }
     }
 }
+
+public class PairTableTests
+{
+    // The engine keeps a table of every pair of overlapping boxes it is allowed to: a crowd of kinematic
+    // walkers on static ground made it grow and shrink (a fresh array each time) as the crowd gathered
+    // and spread. Only pairs a dynamic body is in are kept now, and those still collide.
+    [Fact]
+    public void AKinematicCrowdOnStaticGround_KeepsNoPairs_WhileADynamicCrateAmongItStillLands()
+    {
+        using var f = new PhysicsFixture();
+        f.Ground();
+        for (var i = 0; i < 10; i++) f.Box("block" + i, new Vector3(i * 4 - 18, 1, 6), new Vector3(3, 2, 3));
+        var walkers = new List<CapsuleCollider>();
+        for (var i = 0; i < 400; i++) walkers.Add(f.Capsule("zombie" + i, new Vector3(i % 20 - 10, 1, i / 20 - 10), motion: Motion.Kinematic));
+        var crate = f.Box("crate", new Vector3(0.5f, 4, 12), motion: Motion.Dynamic, gravity: true);
+        var (slots, _) = f.Physics.World.DynamicTree.HashSetInfo;
+
+        var most = 0;
+        for (var frame = 0; frame < 240; frame++)
+        {
+            // The crowd gathers into a tight pack and spreads again.
+            var pull = frame < 120 ? 0.02f : -0.02f;
+            foreach (var w in walkers) w.Placement.Position -= new Vector3(w.Placement.Position.X, 0, w.Placement.Position.Z) * pull;
+            f.Step();
+            most = Math.Max(most, f.Physics.World.DynamicTree.HashSetInfo.Item2);
+        }
+
+        Assert.Equal(slots, f.Physics.World.DynamicTree.HashSetInfo.Item1);
+        Assert.InRange(most, 1, 4);
+        Assert.Equal(0.5f, crate.Placement.Position.Y, 0.03f);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ABodyThatTurnsDynamicWhereItStands_RestsOnWhatItAlreadyTouched(bool onAKinematicPlatform)
+    {
+        using var f = new PhysicsFixture();
+        if (onAKinematicPlatform) f.Box("platform", new Vector3(0, -0.5f, 0), new Vector3(6, 1, 6), Motion.Kinematic);
+        else f.Ground();
+        var box = f.Box("box", new Vector3(0, 0.5f, 0), motion: Motion.Kinematic, gravity: true);
+        f.Step(30);
+
+        box.GetBehaviour<RigidBody>()!.IsKinematic = false;
+        var lowest = float.MaxValue;
+        for (var i = 0; i < 120; i++)
+        {
+            f.Step();
+            lowest = MathF.Min(lowest, box.Placement.Position.Y);
+        }
+        Assert.True(lowest > 0.47f, $"The box sank to {lowest} before it was held.");
+        Assert.Equal(0.5f, box.Placement.Position.Y, 0.03f);
+    }
+}
