@@ -124,6 +124,84 @@ public class TargetSearchTests
         Assert.Same(next.TargetPoint, gun.TargetTransform);
     }
 
+    private static float DegreesOff(WeaponTargetSearch gun, Enemy target)
+    {
+        var barrel = gun._weaponTransform;
+        var look = Rotations.LookRotation(target.TargetPoint.Position - barrel.Position, Vector3.UnitY);
+        var dot = MathF.Min(1f, MathF.Abs(Quaternion.Dot(barrel.Rotation, look)));
+        return 2f * MathF.Acos(dot) * 180f / MathF.PI;
+    }
+
+    // The gun keeps one aiming routine for all its targets: each new target, however the last one went,
+    // gets its first turn at once and then one turn a frame.
+    [Theory]
+    [InlineData("killed between frames")]
+    [InlineData("killed in a frame update")]
+    [InlineData("blown up off screen")]
+    [InlineData("gone back to its pool")]
+    public void EachNextTarget_IsTurnedTowardOnceAFrame_HoweverTheLastOneWent(string howTheLastWent)
+    {
+        using var f = new GameFixture();
+        var field = new Field(f);
+        var zombies = new[]
+        {
+            field.Zombie(new Vector3(0, 0, 2)), field.Zombie(new Vector3(-6, 0, -2)),
+            field.Zombie(new Vector3(7, 0, 6)), field.Zombie(new Vector3(-9, 0, 9)),
+        };
+        var gun = field.Weapon(new Vector3(0, 10, 0));
+        gun._speed = 30f;
+        f.Test.Step(0.1f);
+        f.Test.Steps(30, 0.1f);
+        Killer? killer = null;
+
+        for (var i = 0; i < zombies.Length - 1; i++)
+        {
+            Assert.Same(zombies[i].TargetPoint, gun.TargetTransform);
+            var next = zombies[i + 1];
+            var before = DegreesOff(gun, next);
+            Assert.True(before > 12f, $"The next target is only {before} degrees off.");
+            switch (howTheLastWent)
+            {
+                case "killed between frames":
+                    zombies[i].TakeDamage(100f);
+                    Assert.Equal(before - 3f, DegreesOff(gun, next), 0.05f);
+                    break;
+                case "killed in a frame update":
+                    // Before the routines' turn in that frame: the new target has had its turn for the frame.
+                    killer ??= f.Add<Killer>("Killer");
+                    killer.Victim = zombies[i];
+                    break;
+                case "blown up off screen":
+                    zombies[i].Placement.Position = new Vector3(500, 0, 0);
+                    break;
+                default:
+                    zombies[i].SceneObject.SetActive(false);
+                    break;
+            }
+            f.Test.Step(0.1f);
+            Assert.Same(next.TargetPoint, gun.TargetTransform);
+            // The frame that took the new target turned toward it once, and only once (the gun blowing up
+            // a target off screen first turned toward where that one went).
+            var off = DegreesOff(gun, next);
+            if (howTheLastWent != "blown up off screen")
+                Assert.Equal(before - (howTheLastWent == "killed between frames" ? 6f : 3f), off, 0.05f);
+            f.Test.Step(0.1f);
+            Assert.Equal(off - 3f, DegreesOff(gun, next), 0.05f);
+            f.Test.Steps(30, 0.1f);
+        }
+    }
+
+    private sealed class Killer : Behaviour
+    {
+        public Enemy? Victim;
+
+        protected override void OnFrame()
+        {
+            Victim?.TakeDamage(100f);
+            Victim = null;
+        }
+    }
+
     [Fact]
     public void NothingAtAllNearTheWeaponIsAnError()
     {
