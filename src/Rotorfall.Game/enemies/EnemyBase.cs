@@ -66,7 +66,9 @@ public sealed class EnemyBase : Behaviour
         var top = height - _screenYOffsetPercent.Y * height;
         Enemy? chosen = null;
         foreach (var candidate in _availableEnemies) Consider(candidate);
-        foreach (var candidate in _targetFollowSpawner.SpawnedEnemies) Consider(candidate);
+        // By index: a foreach through the read-only list would box its enumerator on every search.
+        var followers = _targetFollowSpawner.SpawnedEnemies;
+        for (var i = 0; i < followers.Count; i++) Consider(followers[i]);
         return chosen;
 
         void Consider(Enemy candidate)
