@@ -22,6 +22,8 @@ public sealed class EnemyBase : Behaviour
     internal Vector2 _screenYOffsetPercent;
 
     private List<Enemy> _availableEnemies = new();
+    // Made once: every spawn subscribes it again.
+    private Action<Enemy>? _onEnemyDying;
 
     public event Action? Added;
 
@@ -82,13 +84,13 @@ public sealed class EnemyBase : Behaviour
     public void OnEnemySpawned(Enemy enemy)
     {
         _availableEnemies.Add(enemy);
-        enemy.Dying += OnEnemyDying;
+        enemy.Dying += _onEnemyDying ??= OnEnemyDying;
         Added?.Invoke();
     }
 
     public void OnEnemyDying(Enemy enemy)
     {
-        enemy.Dying -= OnEnemyDying;
+        enemy.Dying -= _onEnemyDying;
         _availableEnemies.Remove(enemy);
         Dying?.Invoke();
         Died?.Invoke(enemy);
