@@ -203,20 +203,27 @@ public class BodyTests
     [InlineData("box", Motion.Dynamic)]
     [InlineData("sphere", Motion.Static)]
     [InlineData("sphere", Motion.Dynamic)]
+    [InlineData("capsule", Motion.Static)]
+    [InlineData("capsule", Motion.Kinematic)]
     public void AColliderBackAtANewScale_IsThatSizeInTheWorld(string shape, Motion motion)
     {
         using var f = new PhysicsFixture();
         f.Ground();
-        Collider collider = shape == "box"
-            ? f.Box("piece", new Vector3(0, 0.5f, 0), motion: motion, gravity: true)
-            : f.Sphere("piece", new Vector3(0, 0.5f, 0), motion: motion, gravity: true);
+        // A capsule 2 high stands on its lower half-sphere; the others are 1 across.
+        var height = shape == "capsule" ? 2f : 1f;
+        Collider collider = shape switch
+        {
+            "box" => f.Box("piece", new Vector3(0, 0.5f, 0), motion: motion, gravity: true),
+            "sphere" => f.Sphere("piece", new Vector3(0, 0.5f, 0), 0.5f, motion, gravity: true),
+            _ => f.Capsule("piece", new Vector3(0, 1f, 0), 0.5f, 2f, motion),
+        };
         var piece = collider.SceneObject;
         f.Step(30);
 
         foreach (var scale in new[] { 3f, 0.5f })
         {
             piece.SetActive(false);
-            piece.Placement.Position = new Vector3(0, 0.5f * scale + (motion == Motion.Dynamic ? 1f : 0f), 0);
+            piece.Placement.Position = new Vector3(0, 0.5f * height * scale + (motion == Motion.Dynamic ? 1f : 0f), 0);
             piece.Placement.LocalScale = new Vector3(scale);
             piece.SetActive(true);
             f.Step(motion == Motion.Dynamic ? 120 : 1);
@@ -224,10 +231,10 @@ public class BodyTests
             // Resting on the ground, its top is at the new height; a ray along the ground meets its side.
             var down = f.Physics.Raycast(new Vector3(0, 10, 0), -Vector3.UnitY);
             Assert.Same(collider, down.Collider);
-            Assert.Equal(scale, down.Point.Y, 0.05f);
-            var side = f.Physics.Raycast(new Vector3(-10, 0.25f * scale, 0), Vector3.UnitX);
+            Assert.Equal(height * scale, down.Point.Y, 0.05f);
+            var side = f.Physics.Raycast(new Vector3(-10, (shape == "capsule" ? 1f : 0.25f) * scale, 0), Vector3.UnitX);
             Assert.Same(collider, side.Collider);
-            var halfWidth = shape == "box" ? 0.5f * scale : 0.5f * scale * MathF.Sqrt(0.75f);
+            var halfWidth = shape == "sphere" ? 0.5f * scale * MathF.Sqrt(0.75f) : 0.5f * scale;
             Assert.Equal(10f - halfWidth, side.Distance, 0.05f);
         }
     }
