@@ -350,13 +350,19 @@ public sealed class Physics : IDisposable
         LocalPose(collider, owner, scale, out var translation, out var rotation);
         var shape = collider.Shape;
         var resize = shape != null && (collider.ShapeDirty || collider.ShapeScale != scale);
-        // A pooled object back at a new size keeps its shape, sized again, where its pose is the same.
-        if (resize && SamePose(shape!, translation, rotation) && collider.TryResize(shape!.OriginalShape, scale))
+        // A pooled object back at a new size keeps its shape, sized again and placed again on its body
+        // (a collider off its object's origin moves with the scale): it is out of the world here.
+        if (shape != null && (!resize || collider.TryResize(shape.OriginalShape, scale)))
         {
+            if (!SamePose(shape, translation, rotation))
+            {
+                shape.Translation = translation;
+                shape.Transformation = JMatrix.CreateFromQuaternion(rotation);
+            }
             collider.ShapeScale = scale;
             collider.ShapeDirty = false;
         }
-        else if (shape == null || resize || !SamePose(shape, translation, rotation))
+        else
         {
             JVector t = translation;
             var r = JMatrix.CreateFromQuaternion(rotation);

@@ -215,15 +215,17 @@ public class BodyTests
         {
             "box" => f.Box("piece", new Vector3(0, 0.5f, 0), motion: motion, gravity: true),
             "sphere" => f.Sphere("piece", new Vector3(0, 0.5f, 0), 0.5f, motion, gravity: true),
-            _ => f.Capsule("piece", new Vector3(0, 1f, 0), 0.5f, 2f, motion),
+            _ => f.Capsule("piece", Vector3.Zero, 0.5f, 2f, motion),
         };
+        // Standing on its object's origin, as a zombie's does: the centre moves with the scale.
+        if (collider is CapsuleCollider capsule) capsule.Centre = new Vector3(0, 1f, 0);
         var piece = collider.SceneObject;
         f.Step(30);
 
         foreach (var scale in new[] { 3f, 0.5f })
         {
             piece.SetActive(false);
-            piece.Placement.Position = new Vector3(0, 0.5f * height * scale + (motion == Motion.Dynamic ? 1f : 0f), 0);
+            piece.Placement.Position = new Vector3(0, (shape == "capsule" ? 0f : 0.5f * scale) + (motion == Motion.Dynamic ? 1f : 0f), 0);
             piece.Placement.LocalScale = new Vector3(scale);
             piece.SetActive(true);
             f.Step(motion == Motion.Dynamic ? 120 : 1);
