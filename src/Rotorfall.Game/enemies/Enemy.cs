@@ -1,5 +1,4 @@
 using System.Numerics;
-using Extensions;
 using InvokeWithDelay;
 using Pooling;
 using Rotorfall.Host;

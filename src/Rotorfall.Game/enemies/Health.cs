@@ -1,5 +1,4 @@
 using BarUI;
-using Extensions;
 using Rotorfall.Host;
 
 /// <summary>

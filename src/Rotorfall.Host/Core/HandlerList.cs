@@ -1,9 +1,9 @@
-namespace Extensions;
+namespace Rotorfall.Host;
 
 /// <summary>
 /// The handlers of one event, kept in a list that is used again. A plain multicast event makes a new
-/// delegate on every += and -= once it has more than one handler, and a pooled zombie's handlers are
-/// added and removed on every spawn, death and marker; this costs nothing once the list has its size.
+/// delegate on every += and -= once it has more than one handler, and the handlers of pooled objects
+/// are added and removed every time a copy serves again; this costs nothing once the list has its size.
 /// Raised as a multicast delegate is: every handler there when the raise begins is called, in the
 /// order added, even one removed by an earlier handler meanwhile; handlers added meanwhile wait for
 /// the next raise. A handler added twice is called twice, and a removal takes its last addition.

@@ -1,6 +1,4 @@
-using Extensions;
-
-namespace Rotorfall.Game.Tests.Common;
+namespace Rotorfall.Host.Tests;
 
 public class HandlerListTests
 {
