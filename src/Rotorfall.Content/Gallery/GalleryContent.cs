@@ -254,20 +254,48 @@ internal static class GalleryContent
 
     private static void Animate(Placement beacon, Placement dish)
     {
-        Bob(beacon, up: true);
+        Bob(beacon);
         Turn(dish);
     }
 
-    // Up and down for ever: each leg starts the next when it ends.
-    private static void Bob(Placement beacon, bool up) =>
-        beacon.TweenMoveY(up ? 7.6f : 6.8f, 1.2f).WithEase(Ease.InOutSine).WhenComplete(() =>
+    // Up and down for ever: each leg starts the other when it ends. The two legs are kept and played
+    // again, so the show costs nothing a frame however long it runs.
+    private static void Bob(Placement beacon)
+    {
+        var tweens = beacon.SceneObject.Host.Tweens;
+        MoveTween? down = null;
+        var up = beacon.TweenMoveY(7.6f, 1.2f).WithEase(Ease.InOutSine);
+        up.WhenComplete(() =>
         {
-            if (beacon.SceneObject.Exists) Bob(beacon, !up);
+            if (!beacon.SceneObject.Exists) return;
+            if (down != null) tweens.Replay(down);
+            else down = beacon.TweenMoveY(6.8f, 1.2f).WithEase(Ease.InOutSine).WhenComplete(() =>
+            {
+                if (beacon.SceneObject.Exists) tweens.Replay(up);
+            });
         });
+    }
 
-    private static void Turn(Placement dish) =>
-        dish.TweenLocalRotate(new Vector3(0f, Rotations.ToEulerDegrees(dish.LocalRotation).Y + 120f, 0f), 2f).WithEase(Ease.Linear).WhenComplete(() =>
+    // A third of a turn at a time, for ever: three legs make the whole turn and are then played again.
+    private static void Turn(Placement dish)
+    {
+        var tweens = dish.SceneObject.Host.Tweens;
+        var legs = new List<RotateTween>(3);
+        var finished = 0;
+        Next();
+
+        void Next()
         {
-            if (dish.SceneObject.Exists) Turn(dish);
-        });
+            if (!dish.SceneObject.Exists) return;
+            if (legs.Count < 3)
+                legs.Add(dish.TweenLocalRotate(new Vector3(0f, Rotations.ToEulerDegrees(dish.LocalRotation).Y + 120f, 0f), 2f).WithEase(Ease.Linear).WhenComplete(Finished));
+            else tweens.Replay(legs[finished % 3]);
+        }
+
+        void Finished()
+        {
+            finished++;
+            Next();
+        }
+    }
 }

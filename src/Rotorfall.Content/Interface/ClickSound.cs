@@ -8,6 +8,8 @@ internal sealed class ClickSound : Behaviour
 {
     private InterfaceButton? _button;
     private AudioSource? _source;
+    // Made once: a pooled button subscribes it again every time it is shown.
+    private Action? _play;
 
     protected override void OnCreate()
     {
@@ -20,12 +22,12 @@ internal sealed class ClickSound : Behaviour
 
     protected override void OnActivate()
     {
-        if (_button != null) _button.Clicked += Play;
+        if (_button != null) _button.Clicked += _play ??= Play;
     }
 
     protected override void OnDeactivate()
     {
-        if (_button != null) _button.Clicked -= Play;
+        if (_button != null) _button.Clicked -= _play;
     }
 
     private void Play() => _source?.Play();

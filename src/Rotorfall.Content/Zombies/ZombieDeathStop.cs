@@ -13,13 +13,16 @@ internal sealed class ZombieDeathStop : Behaviour
     internal NavigationAgent _agent = null!;
     internal BehaviourTree? _tree;
 
+    // Made once: a pooled zombie subscribes it again on every spawn.
+    private Action? _onDied;
+
     protected override void OnActivate()
     {
-        _health.Died += OnDied;
+        _health.Died += _onDied ??= OnDied;
         _agent.IsStopped = false;
     }
 
-    protected override void OnDeactivate() => _health.Died -= OnDied;
+    protected override void OnDeactivate() => _health.Died -= _onDied;
 
     private void OnDied()
     {

@@ -13,7 +13,7 @@ public sealed class DelayedCall : IEnumerator<Wait>
     private readonly Action _method;
     private Routine? _routine;
     private Wait _wait;
-    private bool _waiting, _done = true;
+    private bool _waiting, _done = true, _calling, _again;
 
     public DelayedCall(Behaviour owner, Action method)
     {
@@ -31,6 +31,14 @@ public sealed class DelayedCall : IEnumerator<Wait>
 
     private void Begin(Wait wait, float delay)
     {
+        // Started again by its own method (a search that found nothing tries again later): the same
+        // routine waits once more, as a new one started there would.
+        if (_calling && !_again)
+        {
+            _wait = wait;
+            _again = true;
+            return;
+        }
         // A second call while the first still waits must not cut the first short.
         if (_routine is { IsRunning: true })
         {
@@ -62,12 +70,30 @@ public sealed class DelayedCall : IEnumerator<Wait>
             _waiting = true;
             return true;
         }
+        _calling = true;
+        _again = false;
+        try
+        {
+            _method();
+        }
+        finally
+        {
+            _calling = false;
+        }
+        if (_again)
+        {
+            _again = false;
+            return true;
+        }
         _done = true;
-        _method();
         return false;
     }
 
-    public void Reset() => _done = true;
+    public void Reset() => Dispose();
 
-    public void Dispose() => _done = true;
+    public void Dispose()
+    {
+        _done = true;
+        _again = false;
+    }
 }

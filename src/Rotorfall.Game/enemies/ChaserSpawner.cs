@@ -26,6 +26,8 @@ public sealed class ChaserSpawner : Behaviour
     private ThirdPersonWeapon? _thirdPersonWeapon;
     private Action<Enemy>? _onEnemyDied;
     private Action? _onDestinationReached;
+    // Tries come every couple of seconds all level long: one set of steps serves them all.
+    private Attempts? _attempts;
 
     /// <summary>Raised when a chaser dies (killed, not removed).</summary>
     public event Action<Enemy>? ChaserDied;
@@ -58,13 +60,22 @@ public sealed class ChaserSpawner : Behaviour
 
     public void RestartTargetSearch()
     {
-        if (_findTarget != null) StopRoutine(_findTarget);
-        _findTarget = StartRoutine(WaitForNewTarget());
+        _attempts ??= new Attempts(this);
+        // A try that found no pair waits again in the same routine, as a new one started there would.
+        if (_attempts.Trying)
+        {
+            _attempts.Again = true;
+            return;
+        }
+        StopRoutine(_findTarget);
+        _findTarget = StartRoutine(_attempts.Begin(), _findTarget);
     }
 
-    public IEnumerator<Wait> WaitForNewTarget()
+    /// <summary>Waits the try time, then places a pair and marks its chaser, or tries again.</summary>
+    public IEnumerator<Wait> WaitForNewTarget() => new Attempts(this).Begin();
+
+    private void Try()
     {
-        yield return Wait.ForSeconds(_newTargetTime);
         if (TrySpawnNewChasePair()) _targetView!.SetNewTarget(_currentZombie!.SelfEnemy);
         else RestartTargetSearch();
     }
@@ -153,5 +164,42 @@ public sealed class ChaserSpawner : Behaviour
         if (_destroyParticle != null) Host.Effects.Spawn(_destroyParticle, _currentCivilian.Placement.Position, Quaternion.Identity);
         _currentCivilian.DestinationReached -= _onDestinationReached;
         Host.Pools.Release(_currentCivilian);
+    }
+
+    private sealed class Attempts(ChaserSpawner owner) : IEnumerator<Wait>
+    {
+        public bool Trying, Again;
+        private bool _waiting;
+
+        public Attempts Begin()
+        {
+            _waiting = false;
+            return this;
+        }
+
+        public Wait Current => Wait.ForSeconds(owner._newTargetTime);
+
+        object System.Collections.IEnumerator.Current => Current;
+
+        public bool MoveNext()
+        {
+            if (!_waiting) return _waiting = true;
+            Trying = true;
+            Again = false;
+            try
+            {
+                owner.Try();
+            }
+            finally
+            {
+                Trying = false;
+            }
+            if (Again) return true;
+            return _waiting = false;
+        }
+
+        public void Reset() => _waiting = false;
+
+        public void Dispose() => _waiting = false;
     }
 }

@@ -24,8 +24,15 @@ public sealed class Enemy : Poolable, IAttackable
     /// <summary>Raised by <see cref="DestroyEnemy"/> just before the object is destroyed.</summary>
     public event Action<Enemy>? Destroyed;
 
+    // Spawners, the enemy base, guns and markers come and go on every zombie all level long.
+    private readonly HandlerList<Action<Enemy>> _dying = new();
+
     /// <summary>Raised when the enemy's health reaches 0.</summary>
-    public event Action<Enemy>? Dying;
+    public event Action<Enemy>? Dying
+    {
+        add => _dying.Add(value);
+        remove => _dying.Remove(value);
+    }
 
     public Placement TargetPoint => _health.ParticlePoint;
 
@@ -87,7 +94,7 @@ public sealed class Enemy : Poolable, IAttackable
     {
         _collider.Enabled = false;
         _isBisy = false;
-        Dying?.Invoke(this);
+        _dying.Raise(this);
         DeactivateLater();
     }
 

@@ -22,6 +22,8 @@ public sealed class EnemyBase : Behaviour
     internal Vector2 _screenYOffsetPercent;
 
     private List<Enemy> _availableEnemies = new();
+    // Made once: every spawn subscribes it again.
+    private Action<Enemy>? _onEnemyDying;
 
     public event Action? Added;
 
@@ -66,7 +68,9 @@ public sealed class EnemyBase : Behaviour
         var top = height - _screenYOffsetPercent.Y * height;
         Enemy? chosen = null;
         foreach (var candidate in _availableEnemies) Consider(candidate);
-        foreach (var candidate in _targetFollowSpawner.SpawnedEnemies) Consider(candidate);
+        // By index: a foreach through the read-only list would box its enumerator on every search.
+        var followers = _targetFollowSpawner.SpawnedEnemies;
+        for (var i = 0; i < followers.Count; i++) Consider(followers[i]);
         return chosen;
 
         void Consider(Enemy candidate)
@@ -80,13 +84,13 @@ public sealed class EnemyBase : Behaviour
     public void OnEnemySpawned(Enemy enemy)
     {
         _availableEnemies.Add(enemy);
-        enemy.Dying += OnEnemyDying;
+        enemy.Dying += _onEnemyDying ??= OnEnemyDying;
         Added?.Invoke();
     }
 
     public void OnEnemyDying(Enemy enemy)
     {
-        enemy.Dying -= OnEnemyDying;
+        enemy.Dying -= _onEnemyDying;
         _availableEnemies.Remove(enemy);
         Dying?.Invoke();
         Died?.Invoke(enemy);

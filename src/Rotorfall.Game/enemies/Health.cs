@@ -16,11 +16,28 @@ public sealed class Health : Behaviour, IValueChanger
 
     private float _value;
 
-    public event Action? Died;
+    // A pooled zombie's behaviours and bars subscribe again on every spawn.
+    private readonly HandlerList<Action> _died = new();
+    private readonly HandlerList<Action<float, float>> _valueInited = new();
+    private readonly HandlerList<Action<float, float>> _valueChanged = new();
 
-    public event Action<float, float>? ValueInited;
+    public event Action? Died
+    {
+        add => _died.Add(value);
+        remove => _died.Remove(value);
+    }
 
-    public event Action<float, float>? ValueChanged;
+    public event Action<float, float>? ValueInited
+    {
+        add => _valueInited.Add(value);
+        remove => _valueInited.Remove(value);
+    }
+
+    public event Action<float, float>? ValueChanged
+    {
+        add => _valueChanged.Add(value);
+        remove => _valueChanged.Remove(value);
+    }
 
     public bool IsAlive => _value > 0f;
 
@@ -33,7 +50,7 @@ public sealed class Health : Behaviour, IValueChanger
     public void Init(float additionalHealth)
     {
         _value = _startValue + additionalHealth;
-        ValueInited?.Invoke(_value, _startValue);
+        _valueInited.Raise(_value, _startValue);
     }
 
     public void Decrease(float damage)
@@ -41,8 +58,8 @@ public sealed class Health : Behaviour, IValueChanger
         if (damage < 0f) throw new ArgumentException("Damage must be non negative", nameof(damage));
         _value -= MathF.Min(_value, damage);
         InstantiateHitParticle();
-        ValueChanged?.Invoke(_value, _startValue);
-        if (_value == 0f) Died?.Invoke();
+        _valueChanged.Raise(_value, _startValue);
+        if (_value == 0f) _died.Raise();
     }
 
     public void InstantiateHitParticle()

@@ -21,6 +21,10 @@ public sealed class TargetView : Behaviour
     private Routine? _followTarget;
     private InterfaceButton? _currentButton;
     private Camera? _mainCamera;
+    // Markers come and go every few seconds all level long: the button comes from the host's pools and
+    // the follow routine, its steps and the click handler are made once.
+    private Action? _onButtonClick;
+    private Following? _following;
 
     public event Action<Enemy>? TargetClicked;
 
@@ -31,22 +35,18 @@ public sealed class TargetView : Behaviour
     public void SetNewTarget(Enemy target)
     {
         var position = ScreenPositionOf(target);
-        _currentButton = Host.Instantiate(_targetButtonPrefab, position, Quaternion.Identity, Placement);
-        _currentButton.Clicked += OnButtonClick;
-        _followTarget = StartRoutine(FollowTarget(target));
+        StopFollowing();
+        _currentButton = Host.Pools.Spawn(_targetButtonPrefab, position, Quaternion.Identity, Placement);
+        _currentButton.Clicked += _onButtonClick ??= OnButtonClick;
+        _following ??= new Following(this);
+        _followTarget = StartRoutine(_following.Begin(target), _followTarget);
         if (_isForTutorial && _tutorialView != null && _tutorialView.IsAbleToStartTutorial(TutorialTypes.TargetButton))
             InvokeTutorial(position);
         _currentTarget = target;
     }
 
-    public IEnumerator<Wait> FollowTarget(Enemy target)
-    {
-        while (IsActiveAndEnabled && target.Exists && _currentButton is { Exists: true } button)
-        {
-            button.Placement.Position = ScreenPositionOf(target);
-            yield return Wait.NextFrame;
-        }
-    }
+    /// <summary>Places the marker at its zombie's screen position every frame while the marker and the zombie exist.</summary>
+    public IEnumerator<Wait> FollowTarget(Enemy target) => new Following(this).Begin(target);
 
     public void InvokeTutorial(Vector3 buttonPosition)
     {
@@ -69,17 +69,17 @@ public sealed class TargetView : Behaviour
     {
         if (_currentButton == null) return;
         StopFollowing();
-        _currentButton.Clicked -= OnButtonClick;
-        _currentButton.SceneObject.Destroy();
+        _currentButton.Clicked -= _onButtonClick;
+        // Gone at the end of the frame, as a destroy would be; the next marker may be this button again,
+        // except one the finger is still down on, which must not come back under it as another zombie's.
+        if (ReferenceEquals(Host.Interface.Pressed, _currentButton)) _currentButton.SceneObject.Destroy();
+        else Host.Pools.Release(_currentButton);
         _currentButton = null;
         if (_tutorialView is { IsEnabled: true }) _tutorialView.DisableTutorial();
     }
 
-    private void StopFollowing()
-    {
-        if (_followTarget != null) StopRoutine(_followTarget);
-        _followTarget = null;
-    }
+    // The handle is kept: the next marker's follow runs on it.
+    private void StopFollowing() => StopRoutine(_followTarget);
 
     private Vector3 ScreenPositionOf(Enemy target)
     {
@@ -87,5 +87,35 @@ public sealed class TargetView : Behaviour
         if (_mainCamera is not { Exists: true }) _mainCamera = Host.MainCamera;
         var p = _mainCamera?.WorldToScreenPoint(target.Placement.Position) ?? Vector3.Zero;
         return new Vector3(p.X, p.Y, 0f);
+    }
+
+    private sealed class Following(TargetView owner) : IEnumerator<Wait>
+    {
+        private Enemy? _target;
+
+        public Following Begin(Enemy target)
+        {
+            _target = target;
+            return this;
+        }
+
+        public Wait Current => Wait.NextFrame;
+
+        object System.Collections.IEnumerator.Current => Current;
+
+        public bool MoveNext()
+        {
+            if (_target is { Exists: true } target && owner.IsActiveAndEnabled && owner._currentButton is { Exists: true } button)
+            {
+                button.Placement.Position = owner.ScreenPositionOf(target);
+                return true;
+            }
+            _target = null;
+            return false;
+        }
+
+        public void Reset() => _target = null;
+
+        public void Dispose() => _target = null;
     }
 }

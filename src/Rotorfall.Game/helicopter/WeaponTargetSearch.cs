@@ -27,6 +27,12 @@ public sealed class WeaponTargetSearch : Behaviour
     private Camera? _mainCamera;
     private Routine? _lookOnTarget;
     private Quaternion _defaultRotation;
+    // One aiming routine and one retry routine serve every target and every failed search in turn, and
+    // the death handler is made once: a gun finds a new target per kill.
+    private Action<Enemy>? _onTargetDying;
+    private Aiming? _aiming;
+    private Retry? _retry;
+    private Routine? _retrying;
 
     public bool DoesHaveTarget => _target is { Exists: true } && IsInWorld(_target.TargetPoint);
 
@@ -51,13 +57,13 @@ public sealed class WeaponTargetSearch : Behaviour
         _targets.Clear();
         if (chosen == null)
         {
-            StartRoutine(RetrySearch());
+            RetrySearch();
             return;
         }
         _target = chosen;
         chosen.SetBusy();
-        chosen.Dying += OnTargetDying;
-        _lookOnTarget = StartRoutine(LookOnTarget(chosen.TargetPoint));
+        chosen.Dying += _onTargetDying ??= OnTargetDying;
+        LookOnTarget(chosen.TargetPoint);
     }
 
     /// <summary>One entry per collider whose object carries an enemy, in buffer order.</summary>
@@ -97,50 +103,164 @@ public sealed class WeaponTargetSearch : Behaviour
 
     public void OnTargetDying(Enemy enemy)
     {
-        if (_target != null) _target.Dying -= OnTargetDying;
+        if (_target != null) _target.Dying -= _onTargetDying;
         StopAiming();
         FindNewTarget();
     }
 
     public void DisableTargetSearch()
     {
-        if (_target != null) _target.Dying -= OnTargetDying;
+        if (_target != null) _target.Dying -= _onTargetDying;
         StopAiming();
         _weaponTransform.LocalRotation = _defaultRotation;
     }
 
-    public IEnumerator<Wait> LookOnTarget(Placement aim)
+    /// <summary>
+    /// Turns the gun toward <paramref name="aim"/> every frame from now on, the first time at once, and blows
+    /// the target up while it is off screen; when the aim leaves the world, searches again.
+    /// </summary>
+    public void LookOnTarget(Placement aim)
     {
-        while (IsActiveAndEnabled && IsInWorld(aim))
+        _aiming ??= new Aiming(this);
+        _aiming.Aim = aim;
+        // A new aim taken while the routine runs (the old target died inside its step, or between its
+        // steps) carries on in the same routine; its first turn is now, as a routine's first step would be.
+        if (_aiming.Running)
         {
-            var toward = aim.Position - _weaponTransform.Position;
-            if (toward.LengthSquared() > 1e-12f)
-                _weaponTransform.Rotation = Rotations.RotateTowards(_weaponTransform.Rotation, Rotations.LookRotation(toward, Vector3.UnitY), _speed * Host.Time.DeltaTime);
-            if (_target is { Exists: true } && !IsTargetOnScreen(_target.TargetPoint.Position)) _target.Explode();
-            yield return Wait.NextFrame;
+            _aiming.StartedFrame = Host.Time.FrameCount;
+            AimStep(aim);
+            return;
         }
-        // A target taken out of the world without dying (removed at its destination, or gone back to
-        // its pool) would otherwise leave the gun aiming at nothing for good: look for the next one.
-        if (!IsActiveAndEnabled) yield break;
-        if (_target != null) _target.Dying -= OnTargetDying;
-        _target = null;
-        _lookOnTarget = null;
-        FindNewTarget();
+        _aiming.Running = true;
+        _lookOnTarget = StartRoutine(_aiming, _lookOnTarget);
+    }
+
+    // One frame of aiming. Returns false when the aim has left the world and the search went on from there.
+    private bool AimStep(Placement aim)
+    {
+        if (!IsActiveAndEnabled)
+        {
+            StopAiming();
+            return false;
+        }
+        if (!IsInWorld(aim))
+        {
+            // A target taken out of the world without dying (removed at its destination, or gone back to
+            // its pool) would otherwise leave the gun aiming at nothing for good: look for the next one.
+            if (_target != null) _target.Dying -= _onTargetDying;
+            _target = null;
+            StopAiming();
+            FindNewTarget();
+            return false;
+        }
+        var toward = aim.Position - _weaponTransform.Position;
+        if (toward.LengthSquared() > 1e-12f)
+            _weaponTransform.Rotation = Rotations.RotateTowards(_weaponTransform.Rotation, Rotations.LookRotation(toward, Vector3.UnitY), _speed * Host.Time.DeltaTime);
+        if (_target is { Exists: true } && !IsTargetOnScreen(_target.TargetPoint.Position)) _target.Explode();
+        return true;
     }
 
     // A pooled copy that went idle still exists; only an active one is a target.
     private static bool IsInWorld(Placement aim) => aim.SceneObject is { Exists: true, ActiveInHierarchy: true };
 
-    public IEnumerator<Wait> RetrySearch()
+    /// <summary>Logs "No targets found!" and searches again after the retry time.</summary>
+    public void RetrySearch()
     {
-        Host.Log.Line("No targets found!");
-        yield return Wait.ForSeconds(_searchRetryTime);
-        FindNewTarget();
+        _retry ??= new Retry(this);
+        // A search at the end of the retry's own wait that finds nothing again waits again in the same routine.
+        if (_retry.Searching)
+        {
+            _retry.Again = true;
+            return;
+        }
+        if (_retrying is { IsRunning: true })
+        {
+            StartRoutine(new Retry(this));
+            return;
+        }
+        _retrying = StartRoutine(_retry, _retrying);
     }
 
     private void StopAiming()
     {
-        if (_lookOnTarget != null) StopRoutine(_lookOnTarget);
-        _lookOnTarget = null;
+        if (_aiming != null) _aiming.Aim = null;
+    }
+
+    private sealed class Aiming(WeaponTargetSearch owner) : IEnumerator<Wait>
+    {
+        public Placement? Aim;
+        public long StartedFrame = -1;
+        // From the start until the routine ends, even while it is inside its own step.
+        public bool Running;
+        private bool _begun;
+
+        public Wait Current => Wait.NextFrame;
+
+        object System.Collections.IEnumerator.Current => Current;
+
+        public bool MoveNext()
+        {
+            var aim = Aim;
+            if (aim == null) return Ended();
+            if (!_begun)
+            {
+                _begun = true;
+                StartedFrame = owner.Host.Time.FrameCount;
+            }
+            // An aim taken earlier in this frame has had its turn for the frame.
+            else if (StartedFrame == owner.Host.Time.FrameCount) return true;
+            owner.AimStep(aim);
+            // The step may have found the next target and aimed at it already, or dropped the aim.
+            return Aim != null || Ended();
+        }
+
+        private bool Ended()
+        {
+            Dispose();
+            return false;
+        }
+
+        public void Reset() => Dispose();
+
+        public void Dispose()
+        {
+            _begun = false;
+            Running = false;
+        }
+    }
+
+    private sealed class Retry(WeaponTargetSearch owner) : IEnumerator<Wait>
+    {
+        public bool Searching, Again;
+        private bool _waiting;
+
+        public Wait Current => Wait.ForSeconds(owner._searchRetryTime);
+
+        object System.Collections.IEnumerator.Current => Current;
+
+        public bool MoveNext()
+        {
+            if (_waiting)
+            {
+                Searching = true;
+                Again = false;
+                try
+                {
+                    owner.FindNewTarget();
+                }
+                finally
+                {
+                    Searching = false;
+                }
+                if (!Again) return _waiting = false;
+            }
+            owner.Host.Log.Line("No targets found!");
+            _waiting = true;
+            return true;
+        }
+
+        public void Reset() => _waiting = false;
+
+        public void Dispose() => _waiting = false;
     }
 }

@@ -25,6 +25,11 @@ public sealed class RandomZombieTarget : Behaviour
     private ThirdPersonWeapon? _thirdPersonWeapon;
     private Dictionary<Enemy, Routine> _targets = new();
     private Dictionary<Enemy, TargetView> _activeTargetViews = new();
+    // Searches and follows come every few seconds all level long: one delayed search, one handler and a
+    // follow per marker serve them all.
+    private DelayedCall? _search;
+    private Action<Enemy>? _onTargetDied;
+    private readonly List<MissWatch> _watches = new();
 
     internal bool TargetExist => _targetExist;
 
@@ -52,7 +57,7 @@ public sealed class RandomZombieTarget : Behaviour
     public void Init(EnemyBase enemyBase)
     {
         _enemyBase = enemyBase;
-        this.Invoke(RestartTargetSearch, _targetSearchDelay);
+        ScheduleSearch(_targetSearchDelay);
     }
 
     public void UpdateShootData(ThirdPersonWeapon thirdPersonWeapon, int targetsCount)
@@ -76,52 +81,64 @@ public sealed class RandomZombieTarget : Behaviour
         for (var i = 0; i < _currentTargetsCount; i++)
         {
             var zombie = _mainCamera != null ? _enemyBase?.GetZombieOnScreen(_mainCamera, _targets) : null;
-            var marker = _targetViews.FirstOrDefault(view => !view.DoesHaveTarget);
+            var marker = FreeMarker();
             if (zombie == null || marker == null) continue;
             _targetExist = true;
             marker.SetNewTarget(zombie);
-            zombie.Dying += OnTargetDied;
-            _targets[zombie] = StartRoutine(WaitForTargetMiss(zombie));
+            zombie.Dying += _onTargetDied ??= OnTargetDied;
+            _targets[zombie] = StartWaitForTargetMiss(zombie);
             _activeTargetViews[zombie] = marker;
             found++;
         }
-        if (found == 0) this.Invoke(RestartTargetSearch, _newTargetTime);
+        if (found == 0) ScheduleSearch(_newTargetTime);
     }
 
-    // A zombie that leaves the screen, or is removed without dying (a follow zombie at its
-    // destination), ends its follow at once, so the marker never stays blocked.
-    public IEnumerator<Wait> WaitForTargetMiss(Enemy currentTarget)
+    private TargetView? FreeMarker()
     {
-        var elapsed = 0f;
-        while (true)
-        {
-            if (elapsed >= _newTargetTime)
-            {
-                StopTargetFollow(currentTarget);
-                yield break;
-            }
-            yield return Wait.NextFrame;
-            elapsed += Host.Time.DeltaTime;
-            if (!currentTarget.Exists || !currentTarget.SceneObject.ActiveInHierarchy || IsOffScreen(currentTarget)) elapsed = 3f * _newTargetTime;
-        }
+        foreach (var view in _targetViews)
+            if (!view.DoesHaveTarget) return view;
+        return null;
     }
+
+    private void ScheduleSearch(float delay) => (_search ??= new DelayedCall(this, RestartTargetSearch)).Start(delay);
+
+    private Routine StartWaitForTargetMiss(Enemy zombie)
+    {
+        MissWatch? watch = null;
+        foreach (var w in _watches)
+        {
+            if (w.Running) continue;
+            watch = w;
+            break;
+        }
+        if (watch == null)
+        {
+            watch = new MissWatch(this);
+            _watches.Add(watch);
+        }
+        watch.Routine = StartRoutine(watch.Begin(zombie), watch.Routine);
+        return watch.Routine;
+    }
+
+    /// <summary>Ends one marked zombie's follow after the marker time, or as soon as it is off screen or out of the world.</summary>
+    public IEnumerator<Wait> WaitForTargetMiss(Enemy currentTarget) => new MissWatch(this).Begin(currentTarget);
 
     public void OnTargetClicked(Enemy enemy) => enemy.Explode();
 
     public void OnTargetDied(Enemy enemy)
     {
         if (_targets.Remove(enemy, out var routine)) StopRoutine(routine);
-        enemy.Dying -= OnTargetDied;
+        enemy.Dying -= _onTargetDied;
         StopTargetFollow(enemy);
     }
 
     public void StopTargetFollow(Enemy enemy)
     {
-        enemy.Dying -= OnTargetDied;
+        enemy.Dying -= _onTargetDied;
         if (_activeTargetViews.Remove(enemy, out var view)) view.TryDestroyButton();
         if (_activeTargetViews.Count > 0) return;
         _targetExist = false;
-        this.Invoke(RestartTargetSearch, _newTargetTime);
+        ScheduleSearch(_newTargetTime);
     }
 
     private bool IsOffScreen(Enemy enemy)
@@ -129,5 +146,56 @@ public sealed class RandomZombieTarget : Behaviour
         if (_mainCamera == null) return false;
         var p = _mainCamera.WorldToScreenPoint(enemy.Placement.Position);
         return p.X < 0f || p.Y < 0f || p.X > _mainCamera.PixelWidth || p.Y > _mainCamera.PixelHeight;
+    }
+
+    // A zombie that leaves the screen, or is removed without dying (a follow zombie at its
+    // destination), ends its follow at once, so the marker never stays blocked.
+    private sealed class MissWatch(RandomZombieTarget owner) : IEnumerator<Wait>
+    {
+        public Routine? Routine;
+        // From the start until the follow ends, stopped or not.
+        public bool Running;
+        private Enemy? _target;
+        private float _elapsed;
+        private bool _begun;
+
+        public MissWatch Begin(Enemy target)
+        {
+            _target = target;
+            _elapsed = 0f;
+            _begun = false;
+            Running = true;
+            return this;
+        }
+
+        public Wait Current => Wait.NextFrame;
+
+        object System.Collections.IEnumerator.Current => Current;
+
+        public bool MoveNext()
+        {
+            if (_target is not { } target) return false;
+            // The first step, at the start, only looks at the time; each later one is a frame on.
+            if (_begun)
+            {
+                _elapsed += owner.Host.Time.DeltaTime;
+                if (!target.Exists || !target.SceneObject.ActiveInHierarchy || owner.IsOffScreen(target)) _elapsed = 3f * owner._newTargetTime;
+            }
+            _begun = true;
+            if (_elapsed < owner._newTargetTime) return true;
+            // Still counted as running here, so nothing the end sets off can take this watch meanwhile.
+            owner.StopTargetFollow(target);
+            Dispose();
+            return false;
+        }
+
+        public void Reset() => Dispose();
+
+        public void Dispose()
+        {
+            _target = null;
+            _begun = false;
+            Running = false;
+        }
     }
 }

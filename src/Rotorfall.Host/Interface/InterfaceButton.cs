@@ -6,13 +6,20 @@ namespace Rotorfall.Host;
 /// </summary>
 public sealed class InterfaceButton : Selectable
 {
-    public event Action? Clicked;
+    // A pooled button (a tap marker) has its handlers added again every time it serves.
+    private readonly HandlerList<Action> _clicked = new();
+
+    public event Action? Clicked
+    {
+        add => _clicked.Add(value);
+        remove => _clicked.Remove(value);
+    }
 
     /// <summary>Clicks the button as the player would, if it is interactable and active.</summary>
     public void Click()
     {
-        if (IsInteractableInHierarchy && IsActiveAndEnabled) Clicked?.Invoke();
+        if (IsInteractableInHierarchy && IsActiveAndEnabled) _clicked.Raise();
     }
 
-    private protected override void HandleClick() => Clicked?.Invoke();
+    private protected override void HandleClick() => _clicked.Raise();
 }

@@ -85,6 +85,15 @@ public sealed class CapsuleCollider : Collider
         return new CapsuleShape(r, length);
     }
 
+    internal override bool TryResize(RigidBodyShape shape, Vector3 absoluteScale)
+    {
+        if (shape is not CapsuleShape capsule) return false;
+        var r = ScaledRadius(absoluteScale);
+        capsule.Radius = r;
+        capsule.Length = MathF.Max(0f, _height * AxisScale(absoluteScale) - 2f * r);
+        return true;
+    }
+
     private float AxisScale(Vector3 s) => _direction switch
     {
         CapsuleAxis.X => s.X,

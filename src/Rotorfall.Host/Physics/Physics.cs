@@ -350,13 +350,19 @@ public sealed class Physics : IDisposable
         LocalPose(collider, owner, scale, out var translation, out var rotation);
         var shape = collider.Shape;
         var resize = shape != null && (collider.ShapeDirty || collider.ShapeScale != scale);
-        // A pooled object back at a new size keeps its shape, sized again, where its pose is the same.
-        if (resize && SamePose(shape!, translation, rotation) && collider.TryResize(shape!.OriginalShape, scale))
+        // A pooled object back at a new size keeps its shape, sized again and placed again on its body
+        // (a collider off its object's origin moves with the scale): it is out of the world here.
+        if (shape != null && (!resize || collider.TryResize(shape.OriginalShape, scale)))
         {
+            if (!SamePose(shape, translation, rotation))
+            {
+                shape.Translation = translation;
+                shape.Transformation = JMatrix.CreateFromQuaternion(rotation);
+            }
             collider.ShapeScale = scale;
             collider.ShapeDirty = false;
         }
-        else if (shape == null || resize || !SamePose(shape, translation, rotation))
+        else
         {
             JVector t = translation;
             var r = JMatrix.CreateFromQuaternion(rotation);
@@ -439,7 +445,20 @@ public sealed class Physics : IDisposable
             Gravity = _gravity,
             BroadPhaseFilter = new LayerCollisionFilter(Layers),
         };
+        world.DynamicTree.Filter = MayTouch;
         return world;
+    }
+
+    // The engine's pair table keeps every pair of overlapping boxes it is allowed to. Only pairs where a
+    // dynamic body takes part can ever make a contact (triggers are the host's own pass, which asks the
+    // tree directly), so a crowd of kinematic walkers on static ground fills it with pairs that do nothing
+    // but make it grow and shrink as the crowd gathers and spreads. A body that turns dynamic where it
+    // stands has its pairs looked for again by the engine in the next step.
+    private static bool MayTouch(IDynamicTreeProxy a, IDynamicTreeProxy b)
+    {
+        if (!World.DefaultDynamicTreeFilter(a, b)) return false;
+        if (a is not RigidBodyShape { RigidBody: { } bodyA } || b is not RigidBodyShape { RigidBody: { } bodyB }) return true;
+        return bodyA.MotionType == MotionType.Dynamic || bodyB.MotionType == MotionType.Dynamic;
     }
 
     private JRigidBody CreateBody(RigidBody rigidBody)

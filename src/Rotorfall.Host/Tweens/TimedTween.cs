@@ -47,6 +47,13 @@ public abstract class TimedTween : Tween
         return true;
     }
 
+    internal override bool Rewind()
+    {
+        if (!base.Rewind()) return false;
+        _elapsed = 0f;
+        return true;
+    }
+
     /// <summary>Sets the value at eased progress <paramref name="eased"/> (may lie outside [0, 1] for overshooting eases).</summary>
     protected abstract void Apply(float eased);
 

@@ -16,6 +16,8 @@ public abstract class Tween
     public const float EndTolerance = 1e-5f;
 
     internal Tweens? Registry;
+    // Where it is in its registry's list while it plays there; -1 otherwise.
+    internal int Slot = -1;
     private object? _target;
     private float _delay;
     private float _delayLeft;
@@ -121,6 +123,17 @@ public abstract class Tween
     {
         IsPlaying = false;
         HasEnded = true;
+    }
+
+    /// <summary>Back to where it was before its first advance, to be played again; false for a kind that can't be.</summary>
+    internal virtual bool Rewind()
+    {
+        if (IsPlaying || Sequence != null) return false;
+        HasEnded = false;
+        HasBegun = false;
+        HasAdvanced = false;
+        _delayLeft = _delay;
+        return true;
     }
 
     /// <summary>Whether kill by target should take this tween for <paramref name="target"/>.</summary>

@@ -83,6 +83,9 @@ public sealed class TweenSequence : Tween
         return !ending;
     }
 
+    // Its steps are spent with it.
+    internal override bool Rewind() => false;
+
     internal override void EndQuietly()
     {
         base.EndQuietly();

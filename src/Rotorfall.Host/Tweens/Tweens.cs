@@ -35,8 +35,23 @@ public sealed class Tweens
         tween.Registry = this;
         tween.IsPlaying = true;
         PlayingCount++;
+        tween.Slot = _playing.Count;
         _playing.Add(tween);
         return tween;
+    }
+
+    /// <summary>
+    /// Plays a tween that has ended (finished or killed) once more, as if new: its delay again, its start value
+    /// read again when it begins, the same end and completion callback. For a motion made again and again (a
+    /// leg of a bob that never stops), which then costs nothing once made; a playing tween is left as it is.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">A sequence, or a step of one.</exception>
+    public T Replay<T>(T tween) where T : Tween
+    {
+        ArgumentNullException.ThrowIfNull(tween);
+        if (tween.IsPlaying) return tween;
+        if (!tween.Rewind()) throw new InvalidOperationException("A sequence, or a step of one, can't be played again; make a new one.");
+        return Play(tween);
     }
 
     /// <summary>A new empty sequence, playing; fill it with <see cref="TweenSequence.Append"/> and <see cref="TweenSequence.Join"/> before the next tween step.</summary>
@@ -51,7 +66,7 @@ public sealed class Tweens
         if (!tween.IsPlaying) return;
         tween.EndQuietly();
         PlayingCount--;
-        _holes = true;
+        Vacate(tween);
     }
 
     /// <summary>Takes a playing tween out of the host's list because a sequence adopts it.</summary>
@@ -59,6 +74,15 @@ public sealed class Tweens
     {
         if (!tween.IsPlaying || tween.Sequence != null) return;
         PlayingCount--;
+        Vacate(tween);
+    }
+
+    // Its place in the list goes at once, so a tween played again straight away (from its own completion)
+    // is in the list once, not twice.
+    private void Vacate(Tween tween)
+    {
+        if (tween.Slot >= 0 && tween.Slot < _playing.Count && ReferenceEquals(_playing[tween.Slot], tween)) _playing[tween.Slot] = null;
+        tween.Slot = -1;
         _holes = true;
     }
 
@@ -100,10 +124,16 @@ public sealed class Tweens
             if (t is not { IsPlaying: true, Sequence: null }) continue;
             t.Step(deltaSeconds);
         }
-        if (_holes)
+        if (!_holes) return;
+        var kept = 0;
+        for (var i = 0; i < _playing.Count; i++)
         {
-            _playing.RemoveAll(static t => t is not { IsPlaying: true, Sequence: null });
-            _holes = false;
+            var t = _playing[i];
+            if (t is not { IsPlaying: true, Sequence: null }) continue;
+            t.Slot = kept;
+            _playing[kept++] = t;
         }
+        _playing.RemoveRange(kept, _playing.Count - kept);
+        _holes = false;
     }
 }

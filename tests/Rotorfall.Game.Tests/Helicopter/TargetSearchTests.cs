@@ -124,6 +124,84 @@ public class TargetSearchTests
         Assert.Same(next.TargetPoint, gun.TargetTransform);
     }
 
+    private static float DegreesOff(WeaponTargetSearch gun, Enemy target)
+    {
+        var barrel = gun._weaponTransform;
+        var look = Rotations.LookRotation(target.TargetPoint.Position - barrel.Position, Vector3.UnitY);
+        var dot = MathF.Min(1f, MathF.Abs(Quaternion.Dot(barrel.Rotation, look)));
+        return 2f * MathF.Acos(dot) * 180f / MathF.PI;
+    }
+
+    // The gun keeps one aiming routine for all its targets: each new target, however the last one went,
+    // gets its first turn at once and then one turn a frame.
+    [Theory]
+    [InlineData("killed between frames")]
+    [InlineData("killed in a frame update")]
+    [InlineData("blown up off screen")]
+    [InlineData("gone back to its pool")]
+    public void EachNextTarget_IsTurnedTowardOnceAFrame_HoweverTheLastOneWent(string howTheLastWent)
+    {
+        using var f = new GameFixture();
+        var field = new Field(f);
+        var zombies = new[]
+        {
+            field.Zombie(new Vector3(0, 0, 2)), field.Zombie(new Vector3(-6, 0, -2)),
+            field.Zombie(new Vector3(7, 0, 6)), field.Zombie(new Vector3(-9, 0, 9)),
+        };
+        var gun = field.Weapon(new Vector3(0, 10, 0));
+        gun._speed = 30f;
+        f.Test.Step(0.1f);
+        f.Test.Steps(30, 0.1f);
+        Killer? killer = null;
+
+        for (var i = 0; i < zombies.Length - 1; i++)
+        {
+            Assert.Same(zombies[i].TargetPoint, gun.TargetTransform);
+            var next = zombies[i + 1];
+            var before = DegreesOff(gun, next);
+            Assert.True(before > 12f, $"The next target is only {before} degrees off.");
+            switch (howTheLastWent)
+            {
+                case "killed between frames":
+                    zombies[i].TakeDamage(100f);
+                    Assert.Equal(before - 3f, DegreesOff(gun, next), 0.05f);
+                    break;
+                case "killed in a frame update":
+                    // Before the routines' turn in that frame: the new target has had its turn for the frame.
+                    killer ??= f.Add<Killer>("Killer");
+                    killer.Victim = zombies[i];
+                    break;
+                case "blown up off screen":
+                    zombies[i].Placement.Position = new Vector3(500, 0, 0);
+                    break;
+                default:
+                    zombies[i].SceneObject.SetActive(false);
+                    break;
+            }
+            f.Test.Step(0.1f);
+            Assert.Same(next.TargetPoint, gun.TargetTransform);
+            // The frame that took the new target turned toward it once, and only once (the gun blowing up
+            // a target off screen first turned toward where that one went).
+            var off = DegreesOff(gun, next);
+            if (howTheLastWent != "blown up off screen")
+                Assert.Equal(before - (howTheLastWent == "killed between frames" ? 6f : 3f), off, 0.05f);
+            f.Test.Step(0.1f);
+            Assert.Equal(off - 3f, DegreesOff(gun, next), 0.05f);
+            f.Test.Steps(30, 0.1f);
+        }
+    }
+
+    private sealed class Killer : Behaviour
+    {
+        public Enemy? Victim;
+
+        protected override void OnFrame()
+        {
+            Victim?.TakeDamage(100f);
+            Victim = null;
+        }
+    }
+
     [Fact]
     public void NothingAtAllNearTheWeaponIsAnError()
     {
@@ -177,6 +255,91 @@ public class TargetSearchTests
         Assert.False(view.DoesHaveTarget);
     }
 
+    private static Vector2 OnScreen(Field field, Enemy zombie)
+    {
+        var p = field.Camera.WorldToScreenPoint(zombie.Placement.Position);
+        return new Vector2(p.X, p.Y);
+    }
+
+    private static Vector2 MarkerAt(TargetView view)
+    {
+        var p = view.Placement.Children.Single(c => c.SceneObject.ActiveSelf).Position;
+        return new Vector2(p.X, p.Y);
+    }
+
+    // The marker's button is used again for the next zombie: it must follow and report that one only,
+    // whether it was put away a frame before or in the same frame (the picker's next search does that).
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AMarkerUsedAgainForAnotherZombie_FollowsAndReportsThatOne(bool sameFrame)
+    {
+        using var f = new GameFixture();
+        var field = new Field(f);
+        var first = field.Zombie(new Vector3(3, 0, 3));
+        var second = field.Zombie(new Vector3(-4, 0, -2));
+        var view = Marker(f, tutorial: null);
+        var clicked = new List<Enemy>();
+        view.TargetClicked += clicked.Add;
+
+        for (var round = 0; round < 3; round++)
+        {
+            view.SetNewTarget(first);
+            f.Test.Step();
+            Assert.Equal(OnScreen(field, first), MarkerAt(view));
+            view.TryDestroyButton();
+            if (!sameFrame) f.Test.Step();
+            view.SetNewTarget(second);
+            f.Test.Step();
+            first.Placement.Position += new Vector3(1, 0, 0);
+            second.Placement.Position += new Vector3(0, 0, 1);
+            f.Test.Step();
+            Assert.True(view.DoesHaveTarget);
+            Assert.Equal(OnScreen(field, second), MarkerAt(view));
+            view.TryDestroyButton();
+            f.Test.Step();
+            Assert.False(view.DoesHaveTarget);
+        }
+        // Two buttons at most, however many markers were shown: one being put away while the next shows.
+        Assert.InRange(view.Placement.Children.Count, 1, sameFrame ? 2 : 1);
+
+        view.SetNewTarget(second);
+        f.Test.Step();
+        f.Test.Tap(OnScreen(field, second));
+        Assert.Equal(new[] { second }, clicked);
+        Assert.False(view.DoesHaveTarget);
+    }
+
+    [Fact]
+    public void AMarkerPutAwayUnderTheFinger_IsNotClickedWhenItComesBackThereForAnotherZombie()
+    {
+        using var f = new GameFixture();
+        var field = new Field(f);
+        var first = field.Zombie(new Vector3(3, 0, 3));
+        var view = Marker(f, tutorial: null);
+        var clicked = new List<Enemy>();
+        view.TargetClicked += clicked.Add;
+        view.SetNewTarget(first);
+        f.Test.Step();
+
+        var finger = OnScreen(field, first);
+        f.Test.PointerDown(finger);
+        f.Test.Step();
+        view.TryDestroyButton();
+        f.Test.Step();
+        // A new zombie right where the finger still is.
+        var second = field.Zombie(first.Placement.Position);
+        first.Placement.Position += new Vector3(20, 0, 0);
+        view.SetNewTarget(second);
+        f.Test.PointerUp(finger);
+        f.Test.Step();
+
+        Assert.Empty(clicked);
+        Assert.True(view.DoesHaveTarget);
+        f.Test.Tap(finger);
+        Assert.Equal(new[] { second }, clicked);
+    }
+
     [Fact]
     public void AMarkerFollowsItsZombieThroughTheCameraThatIsThere_NotOneThatWasReplaced()
     {
@@ -226,6 +389,19 @@ public class TargetSearchTests
 
         view.SetNewTarget(field.Zombie(new Vector3(-3, 0, 3)));
         Assert.Equal(1f, f.Host.Time.TimeScale);
+
+        // The button lifted above the overlay serves a later marker, back among the markers and clickable.
+        view.TryDestroyButton();
+        f.Test.Step();
+        var later = field.Zombie(new Vector3(4, 0, -3));
+        view.SetNewTarget(later);
+        f.Test.Step();
+        Assert.Equal(1f, f.Host.Time.TimeScale);
+        Assert.DoesNotContain(tutorial._uiParent.Children, c => c.SceneObject.ActiveSelf);
+        var clicked = new List<Enemy>();
+        view.TargetClicked += clicked.Add;
+        f.Test.Tap(OnScreen(field, later));
+        Assert.Equal(new[] { later }, clicked);
     }
 
     [Fact]

@@ -119,6 +119,46 @@ public class RandomZombieTargetTests
         Assert.Equal(0, level.Placed);
     }
 
+    // The follows are kept and used again search after search: however the last one ended, the next
+    // markers stay their full time, on the zombies the search chose.
+    [Theory]
+    [InlineData("timed out")]
+    [InlineData("died")]
+    [InlineData("left the world")]
+    public void EachSearchsMarkersStayTheirFullTime_HoweverTheLastFollowsEnded(string howTheyEnded)
+    {
+        using var f = new GameFixture();
+        var level = new Level(f, markers: 2);
+        level.Logic.UpdateShootData(null!, 2);
+        level.Zombie(new Vector3(-3, 0, 0));
+        level.Zombie(new Vector3(3, 0, 0));
+        level.Logic.Init(level.Base);
+        f.Test.StepUntil(() => level.Placed == 2, 0.1f, maxFrames: 12);
+
+        var left = howTheyEnded == "timed out" ? 2 : 1;
+        for (var round = 0; round < 3; round++)
+        {
+            var marked = level.Base.AvailableEnemies.Where(e => e.SceneObject.ActiveSelf).TakeLast(2).ToList();
+            f.Test.StepSeconds(1f, 0.1f);
+            if (howTheyEnded == "died") marked[0].TakeDamage(100f);
+            if (howTheyEnded == "left the world") marked[0].SceneObject.SetActive(false);
+            f.Test.StepSeconds(0.2f, 0.1f);
+            Assert.Equal(left, level.Placed);
+            // The other one's follow runs its own full 3 s from the search.
+            f.Test.StepSeconds(1.5f, 0.1f);
+            Assert.Equal(left, level.Placed);
+            f.Test.StepUntil(() => level.Placed == 0, 0.1f, maxFrames: 5);
+            Assert.False(level.Logic.TargetExist);
+
+            // Fresh zombies for the next search, 3 s later.
+            level.Zombie(new Vector3(-1, 0, 2 + round));
+            level.Zombie(new Vector3(1, 0, 2 + round));
+            f.Test.StepSeconds(2.8f, 0.1f);
+            Assert.Equal(0, level.Placed);
+            f.Test.StepUntil(() => level.Placed == 2, 0.1f, maxFrames: 4);
+        }
+    }
+
     [Fact]
     public void NoZombieOnScreenRetries_AndNoTargetsAtAllIsRefused()
     {

@@ -203,20 +203,29 @@ public class BodyTests
     [InlineData("box", Motion.Dynamic)]
     [InlineData("sphere", Motion.Static)]
     [InlineData("sphere", Motion.Dynamic)]
+    [InlineData("capsule", Motion.Static)]
+    [InlineData("capsule", Motion.Kinematic)]
     public void AColliderBackAtANewScale_IsThatSizeInTheWorld(string shape, Motion motion)
     {
         using var f = new PhysicsFixture();
         f.Ground();
-        Collider collider = shape == "box"
-            ? f.Box("piece", new Vector3(0, 0.5f, 0), motion: motion, gravity: true)
-            : f.Sphere("piece", new Vector3(0, 0.5f, 0), motion: motion, gravity: true);
+        // A capsule 2 high stands on its lower half-sphere; the others are 1 across.
+        var height = shape == "capsule" ? 2f : 1f;
+        Collider collider = shape switch
+        {
+            "box" => f.Box("piece", new Vector3(0, 0.5f, 0), motion: motion, gravity: true),
+            "sphere" => f.Sphere("piece", new Vector3(0, 0.5f, 0), 0.5f, motion, gravity: true),
+            _ => f.Capsule("piece", Vector3.Zero, 0.5f, 2f, motion),
+        };
+        // Standing on its object's origin, as a zombie's does: the centre moves with the scale.
+        if (collider is CapsuleCollider capsule) capsule.Centre = new Vector3(0, 1f, 0);
         var piece = collider.SceneObject;
         f.Step(30);
 
         foreach (var scale in new[] { 3f, 0.5f })
         {
             piece.SetActive(false);
-            piece.Placement.Position = new Vector3(0, 0.5f * scale + (motion == Motion.Dynamic ? 1f : 0f), 0);
+            piece.Placement.Position = new Vector3(0, (shape == "capsule" ? 0f : 0.5f * scale) + (motion == Motion.Dynamic ? 1f : 0f), 0);
             piece.Placement.LocalScale = new Vector3(scale);
             piece.SetActive(true);
             f.Step(motion == Motion.Dynamic ? 120 : 1);
@@ -224,11 +233,65 @@ public class BodyTests
             // Resting on the ground, its top is at the new height; a ray along the ground meets its side.
             var down = f.Physics.Raycast(new Vector3(0, 10, 0), -Vector3.UnitY);
             Assert.Same(collider, down.Collider);
-            Assert.Equal(scale, down.Point.Y, 0.05f);
-            var side = f.Physics.Raycast(new Vector3(-10, 0.25f * scale, 0), Vector3.UnitX);
+            Assert.Equal(height * scale, down.Point.Y, 0.05f);
+            var side = f.Physics.Raycast(new Vector3(-10, (shape == "capsule" ? 1f : 0.25f) * scale, 0), Vector3.UnitX);
             Assert.Same(collider, side.Collider);
-            var halfWidth = shape == "box" ? 0.5f * scale : 0.5f * scale * MathF.Sqrt(0.75f);
+            var halfWidth = shape == "sphere" ? 0.5f * scale * MathF.Sqrt(0.75f) : 0.5f * scale;
             Assert.Equal(10f - halfWidth, side.Distance, 0.05f);
         }
+    }
+}
+
+public class PairTableTests
+{
+    // The engine keeps a table of every pair of overlapping boxes it is allowed to: a crowd of kinematic
+    // walkers on static ground made it grow and shrink (a fresh array each time) as the crowd gathered
+    // and spread. Only pairs a dynamic body is in are kept now, and those still collide.
+    [Fact]
+    public void AKinematicCrowdOnStaticGround_KeepsNoPairs_WhileADynamicCrateAmongItStillLands()
+    {
+        using var f = new PhysicsFixture();
+        f.Ground();
+        for (var i = 0; i < 10; i++) f.Box("block" + i, new Vector3(i * 4 - 18, 1, 6), new Vector3(3, 2, 3));
+        var walkers = new List<CapsuleCollider>();
+        for (var i = 0; i < 400; i++) walkers.Add(f.Capsule("zombie" + i, new Vector3(i % 20 - 10, 1, i / 20 - 10), motion: Motion.Kinematic));
+        var crate = f.Box("crate", new Vector3(0.5f, 4, 12), motion: Motion.Dynamic, gravity: true);
+        var (slots, _) = f.Physics.World.DynamicTree.HashSetInfo;
+
+        var most = 0;
+        for (var frame = 0; frame < 240; frame++)
+        {
+            // The crowd gathers into a tight pack and spreads again.
+            var pull = frame < 120 ? 0.02f : -0.02f;
+            foreach (var w in walkers) w.Placement.Position -= new Vector3(w.Placement.Position.X, 0, w.Placement.Position.Z) * pull;
+            f.Step();
+            most = Math.Max(most, f.Physics.World.DynamicTree.HashSetInfo.Item2);
+        }
+
+        Assert.Equal(slots, f.Physics.World.DynamicTree.HashSetInfo.Item1);
+        Assert.InRange(most, 1, 4);
+        Assert.Equal(0.5f, crate.Placement.Position.Y, 0.03f);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ABodyThatTurnsDynamicWhereItStands_RestsOnWhatItAlreadyTouched(bool onAKinematicPlatform)
+    {
+        using var f = new PhysicsFixture();
+        if (onAKinematicPlatform) f.Box("platform", new Vector3(0, -0.5f, 0), new Vector3(6, 1, 6), Motion.Kinematic);
+        else f.Ground();
+        var box = f.Box("box", new Vector3(0, 0.5f, 0), motion: Motion.Kinematic, gravity: true);
+        f.Step(30);
+
+        box.GetBehaviour<RigidBody>()!.IsKinematic = false;
+        var lowest = float.MaxValue;
+        for (var i = 0; i < 120; i++)
+        {
+            f.Step();
+            lowest = MathF.Min(lowest, box.Placement.Position.Y);
+        }
+        Assert.True(lowest > 0.47f, $"The box sank to {lowest} before it was held.");
+        Assert.Equal(0.5f, box.Placement.Position.Y, 0.03f);
     }
 }

@@ -344,3 +344,69 @@ public class TweenTests
         Assert.Throws<InvalidOperationException>(() => sequence.Append(p.TweenMove(Vector3.Zero, 1f)));
     }
 }
+
+public class TweenReplayTests
+{
+    private const float Frame = 0.1f;
+
+    // Two legs that start each other for ever, as new tweens and as the same two played again: the
+    // subject must go through the same values frame by frame, with each leg advanced once a frame.
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.15f)]
+    public void LegsPlayedAgainFromTheirOwnCompletion_MoveAsNewOnesWould(float delay)
+    {
+        Assert.Equal(Bob(replay: false, delay), Bob(replay: true, delay));
+    }
+
+    private static List<float> Bob(bool replay, float delay)
+    {
+        using var f = new HostFixture();
+        var p = f.Host.CreateObject().Placement;
+        var tweens = f.Host.Tweens;
+        MoveTween? up = null, down = null;
+        void Leg(bool rising)
+        {
+            if (replay && (rising ? up : down) is { } kept)
+            {
+                tweens.Replay(kept);
+                return;
+            }
+            var leg = p.TweenMoveY(rising ? 2f : 0f, 0.45f).WithEase(Ease.InOutSine).WithDelay(delay).WhenComplete(() => Leg(!rising));
+            if (rising) up = leg;
+            else down = leg;
+        }
+        Leg(true);
+        var ys = new List<float>();
+        for (var i = 0; i < 40; i++)
+        {
+            f.Test.Step(Frame);
+            ys.Add(p.Position.Y);
+            Assert.Equal(1, tweens.PlayingCount);
+        }
+        return ys;
+    }
+
+    [Fact]
+    public void AKilledTweenPlaysAgainFromWhereItsSubjectIsThen_ASequenceCanNot()
+    {
+        using var f = new HostFixture();
+        var p = f.Host.CreateObject().Placement;
+        var move = p.TweenMoveY(10f, 1f).WithEase(Ease.Linear);
+        f.Test.Steps(3, Frame);
+        move.Kill();
+        p.Position = new Vector3(0f, -10f, 0f);
+        Assert.Same(move, f.Host.Tweens.Replay(move));
+        Assert.Same(move, f.Host.Tweens.Replay(move));
+        f.Test.Steps(5, Frame);
+        Assert.Equal(0f, p.Position.Y, 1e-4f);
+        f.Test.Steps(5, Frame);
+        Assert.Equal(10f, p.Position.Y);
+        Assert.False(move.IsPlaying);
+
+        var sequence = f.Host.Tweens.Sequence();
+        sequence.Append(p.TweenMoveY(0f, 0.2f));
+        f.Test.Steps(5, Frame);
+        Assert.Throws<InvalidOperationException>(() => f.Host.Tweens.Replay(sequence));
+    }
+}
