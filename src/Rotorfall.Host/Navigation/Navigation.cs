@@ -34,11 +34,9 @@ public sealed class Navigation
     private float _largestRadius;
     // The crowd sorted by grid cell each frame: a table of the occupied cells (open addressing, at most half full)
     // gives each cell's run in the sorted arrays, so a search reads each cell's agents side by side.
-    private int[] _cellKeyX = new int[128];
-    private int[] _cellKeyZ = new int[128];
-    private bool[] _cellUsed = new bool[128];
-    private int[] _cellStart = new int[128];
-    private int[] _cellLength = new int[128];
+    // A slot's fields lie together, so a look-up reads one cache line; a slot is in use when stamped this frame.
+    private Cell[] _cells = new Cell[128];
+    private int _stamp;
     private int[] _cellOf = new int[64];
     private Vector2[] _sortedFlat = new Vector2[64];
     private float[] _sortedHeight = new float[64];
@@ -57,7 +55,6 @@ public sealed class Navigation
     // so it is skipped, its neighbour list kept. Any change to the crowd's make-up wakes everyone for a step.
     private bool[] _settled = new bool[64];
     private bool[] _resting = new bool[64];
-    private bool[] _cellStirred = new bool[128];
     private bool _crowdChanged = true;
     private int _lastActiveCount;
     private float _lastLargestRadius;
@@ -326,7 +323,7 @@ public sealed class Navigation
         for (var cx = x0; cx <= x1; cx++)
         {
             var slot = FindCell(cx, cz);
-            if (slot >= 0 && _cellStirred[slot]) return false;
+            if (slot >= 0 && _cells[slot].Stirred) return false;
         }
         return true;
     }
@@ -374,18 +371,14 @@ public sealed class Navigation
 
     private void BuildGrid()
     {
-        var slots = _cellUsed.Length;
+        var slots = _cells.Length;
         if (slots < _activeCount * 2)
         {
             while (slots < _activeCount * 2) slots *= 2;
-            _cellKeyX = new int[slots];
-            _cellKeyZ = new int[slots];
-            _cellUsed = new bool[slots];
-            _cellStart = new int[slots];
-            _cellLength = new int[slots];
-            _cellStirred = new bool[slots];
+            _cells = new Cell[slots];
         }
-        else Array.Clear(_cellUsed);
+        _stamp++;
+        var cells = _cells;
         for (var i = 0; i < _activeCount; i++)
         {
             var agent = _active[i];
@@ -403,31 +396,28 @@ public sealed class Navigation
             if (slot < 0)
             {
                 slot = ~slot;
-                _cellUsed[slot] = true;
-                _cellKeyX[slot] = cx;
-                _cellKeyZ[slot] = cz;
-                _cellLength[slot] = 0;
-                _cellStirred[slot] = false;
+                cells[slot] = new Cell { X = cx, Z = cz, Stamp = _stamp };
             }
             var settled = Settled(agent);
             _settled[i] = settled;
-            _cellStirred[slot] |= !settled;
+            cells[slot].Stirred |= !settled;
             _cellOf[i] = slot;
-            _cellLength[slot]++;
+            cells[slot].Length++;
         }
         var run = 0;
         for (var slot = 0; slot < slots; slot++)
         {
-            if (!_cellUsed[slot]) continue;
-            _cellStart[slot] = run;
-            run += _cellLength[slot];
-            _cellLength[slot] = 0;
+            ref var cell = ref cells[slot];
+            if (cell.Stamp != _stamp) continue;
+            cell.Start = run;
+            run += cell.Length;
+            cell.Length = 0;
         }
         // In index order within each cell; the search reads each run backwards, as it always met them.
         for (var i = 0; i < _activeCount; i++)
         {
             var slot = _cellOf[i];
-            var k = _cellStart[slot] + _cellLength[slot]++;
+            var k = cells[slot].Start + cells[slot].Length++;
             _sortedFlat[k] = _flat[i];
             _sortedHeight[k] = _height[i];
             _sortedIndex[k] = i;
@@ -437,11 +427,12 @@ public sealed class Navigation
     /// <summary>The table slot of cell (cx, cz), or the complement of the free slot where it would go.</summary>
     private int FindCell(int cx, int cz)
     {
-        var mask = _cellUsed.Length - 1;
+        var cells = _cells;
+        var mask = cells.Length - 1;
         var slot = (int)(((uint)(cx * 73856093) ^ (uint)(cz * 19349663)) & (uint)mask);
-        while (_cellUsed[slot])
+        while (cells[slot].Stamp == _stamp)
         {
-            if (_cellKeyX[slot] == cx && _cellKeyZ[slot] == cz) return slot;
+            if (cells[slot].X == cx && cells[slot].Z == cz) return slot;
             slot = (slot + 1) & mask;
         }
         return ~slot;
@@ -468,8 +459,8 @@ public sealed class Navigation
         {
             var slot = FindCell(cx, cz);
             if (slot < 0) continue;
-            var first = _cellStart[slot];
-            var length = _cellLength[slot];
+            var first = _cells[slot].Start;
+            var length = _cells[slot].Length;
             if (gathered + length > _gatheredIndex.Length) GrowGathered(gathered + length);
             var distances = _gatheredDistance;
             var indices = _gatheredIndex;
@@ -774,4 +765,14 @@ public sealed class Navigation
     private static float Cross(Vector2 a, Vector2 b) => a.X * b.Y - a.Y * b.X;
 
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
+
+    private struct Cell
+    {
+        public int X;
+        public int Z;
+        public int Start;
+        public int Length;
+        public int Stamp;
+        public bool Stirred;
+    }
 }
