@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Rotorfall.Host;
 
@@ -425,6 +426,8 @@ public sealed class Navigation
     }
 
     /// <summary>The table slot of cell (cx, cz), or the complement of the free slot where it would go.</summary>
+    // Inlined, so the searches round it keep their figures in registers rather than saving them round a call.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private int FindCell(int cx, int cz)
     {
         var cells = _cells;
@@ -454,6 +457,9 @@ public sealed class Navigation
         // candidate is in reach is a coin toss the processor cannot learn in a dense crowd, and each wrong guess
         // cost more than the test. The few gathered are then ranked as the search always ranked them.
         var gathered = 0;
+        var sortedIndex = _sortedIndex;
+        var sortedFlat = _sortedFlat;
+        var sortedHeight = _sortedHeight;
         for (var cz = z0; cz <= z1; cz++)
         for (var cx = x0; cx <= x1; cx++)
         {
@@ -466,11 +472,11 @@ public sealed class Navigation
             var indices = _gatheredIndex;
             for (var k = first + length - 1; k >= first; k--)
             {
-                var j = _sortedIndex[k];
-                var d = Vector2.DistanceSquared(flat, _sortedFlat[k]);
+                var j = sortedIndex[k];
+                var d = Vector2.DistanceSquared(flat, sortedFlat[k]);
                 distances[gathered] = d;
                 indices[gathered] = j;
-                gathered += (d < limit ? 1 : 0) & (MathF.Abs(_sortedHeight[k] - height) <= HeightSeparation ? 1 : 0) & (j != i ? 1 : 0);
+                gathered += (d < limit ? 1 : 0) & (MathF.Abs(sortedHeight[k] - height) <= HeightSeparation ? 1 : 0) & (j != i ? 1 : 0);
             }
         }
         var baseIndex = i * MaxNeighbours;
