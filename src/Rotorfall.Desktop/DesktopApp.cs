@@ -86,13 +86,18 @@ internal static class DesktopApp
 
         // A run started at a scene shows the splash until that scene has been built once in the scratch host and the
         // sprites are baked, so its first frames neither build cold nor wait for a bitmap. Nothing is stepped
-        // meanwhile: a scripted run counts the same frames however long the warm-up took.
-        for (var shown = 0; options.Scene != null && !WarmUpSplash.Ready(warmUp, bakery) && !Raylib.WindowShouldClose() && !signals.Received; shown++)
+        // meanwhile: a scripted run counts the same frames however long the warm-up took. Capped, so the splash
+        // leaves the cores to the warm-up.
+        if (options.Scene != null)
         {
-            WarmUpSplash.Draw(sprites, font, shown);
-            sprites.UploadReady();
+            Raylib.SetTargetFPS(60);
+            for (var shown = 0; !WarmUpSplash.Ready(warmUp, bakery) && !Raylib.WindowShouldClose() && !signals.Received; shown++)
+            {
+                WarmUpSplash.Draw(sprites, font, shown);
+                sprites.UploadReady();
+            }
+            previous = Stopwatch.GetTimestamp();
         }
-        previous = Stopwatch.GetTimestamp();
 
         var warmUpReported = false;
         while (!Raylib.WindowShouldClose() && !host.QuitRequested && !signals.Received)

@@ -30,12 +30,16 @@ public sealed class Navigation
     private bool _watchingUnloads;
     private float _placementSearchDistance = 2f;
 
+    /// <summary>For tests and benchmarks: whether settled agents may rest (on by default), and how many rested in the last step.</summary>
+    internal bool LetSettledRest = true;
+    internal int RestingCount { get; private set; }
+
     private NavigationAgent[] _active = new NavigationAgent[64];
     private int _activeCount;
     private float _largestRadius;
     // The crowd sorted by grid cell each frame: a table of the occupied cells (open addressing, at most half full)
-    // gives each cell's run in the sorted arrays, so a search reads each cell's agents side by side.
-    // A slot's fields lie together, so a look-up reads one cache line; a slot is in use when stamped this frame.
+    // gives each cell's run in the sorted arrays, so a search reads each cell's agents side by side. A slot's fields
+    // lie together, so a look-up reads one cache line; a slot is in use when stamped this frame.
     private Cell[] _cells = new Cell[128];
     private int _stamp;
     private int[] _cellOf = new int[64];
@@ -59,10 +63,6 @@ public sealed class Navigation
     private bool _crowdChanged = true;
     private int _lastActiveCount;
     private float _lastLargestRadius;
-
-    /// <summary>For tests: whether settled agents may rest (on by default), and how many rested in the last step.</summary>
-    internal bool LetSettledRest = true;
-    internal int RestingCount { get; private set; }
     private int[] _neighbours = new int[64 * MaxNeighbours];
     private float[] _neighbourDistance = new float[64 * MaxNeighbours];
     private int[] _neighbourCount = new int[64];
@@ -308,8 +308,8 @@ public sealed class Navigation
     }
 
     /// <summary>
-    /// Whether every agent agent i could weigh, and every agent those could weigh, is settled: the cells of its search
-    /// and one more all round.
+    /// Whether everyone agent i could weigh, and everyone those could weigh, has settled: no stirred cell among the
+    /// cells of its search and one more all round.
     /// </summary>
     private bool Quiet(int i)
     {

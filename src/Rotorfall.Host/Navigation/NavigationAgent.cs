@@ -40,7 +40,8 @@ public sealed class NavigationAgent : Behaviour
     internal Vector3 WrittenPosition;
     internal Vector2 Goal;
     internal float Left = float.MaxValue;
-    // Counts every change made to it from outside the navigation step, so a resting agent notices it.
+    // Counts every change made to it from outside the navigation step (a setting given its own value again is none),
+    // so a resting agent notices it.
     internal int Changes;
     // What it was at the end of its last navigation step, and how many steps in a row left it so.
     internal Vector2 RestFlat;
@@ -57,8 +58,9 @@ public sealed class NavigationAgent : Behaviour
         get => _speed;
         set
         {
-            _speed = NonNegative(value, nameof(Speed));
-            Changes++;
+            var next = NonNegative(value, nameof(Speed));
+            if (next != _speed) Changes++;
+            _speed = next;
         }
     }
 
@@ -68,8 +70,9 @@ public sealed class NavigationAgent : Behaviour
         get => _acceleration;
         set
         {
-            _acceleration = NonNegative(value, nameof(Acceleration));
-            Changes++;
+            var next = NonNegative(value, nameof(Acceleration));
+            if (next != _acceleration) Changes++;
+            _acceleration = next;
         }
     }
 
@@ -86,8 +89,9 @@ public sealed class NavigationAgent : Behaviour
         get => _stoppingDistance;
         set
         {
-            _stoppingDistance = NonNegative(value, nameof(StoppingDistance));
-            Changes++;
+            var next = NonNegative(value, nameof(StoppingDistance));
+            if (next != _stoppingDistance) Changes++;
+            _stoppingDistance = next;
         }
     }
 
@@ -98,8 +102,8 @@ public sealed class NavigationAgent : Behaviour
         set
         {
             if (!float.IsFinite(value)) throw new ArgumentOutOfRangeException(nameof(BaseOffset), value, "BaseOffset must be finite.");
+            if (value != _baseOffset) Changes++;
             _baseOffset = value;
-            Changes++;
             if (IsOnNavigationMesh) Host.Navigation.WritePlacement(this);
         }
     }
@@ -111,8 +115,8 @@ public sealed class NavigationAgent : Behaviour
         set
         {
             if (!(value > 0) || float.IsInfinity(value)) throw new ArgumentOutOfRangeException(nameof(Radius), value, "Radius must be a finite number above 0.");
+            if (value != _radius) Changes++;
             _radius = value;
-            Changes++;
         }
     }
 
@@ -122,8 +126,8 @@ public sealed class NavigationAgent : Behaviour
         get => _areaMask;
         set
         {
+            if (value != _areaMask) Changes++;
             _areaMask = value;
-            Changes++;
         }
     }
 
@@ -133,8 +137,8 @@ public sealed class NavigationAgent : Behaviour
         get => _isStopped;
         set
         {
+            if (value != _isStopped) Changes++;
             _isStopped = value;
-            Changes++;
         }
     }
 

@@ -56,6 +56,19 @@ public class RestingTests
         Assert.Equal(settled, resting.Positions());
         Assert.Equal(Crowd, resting.Fixture.Navigation.RestingCount);
         Assert.Equal(0, awake.Fixture.Navigation.RestingCount);
+
+        // Game code that sets the same values again every frame changes nothing, so the pile keeps resting.
+        for (var frame = 0; frame < 30; frame++)
+        {
+            foreach (var agent in resting.Agents)
+            {
+                agent.Speed = agent.Speed;
+                agent.IsStopped = false;
+            }
+            resting.Fixture.Step();
+        }
+        Assert.Equal(Crowd, resting.Fixture.Navigation.RestingCount);
+        Assert.Equal(settled, resting.Positions());
     }
 
     // Whether agents of the pile besides the one pushed end up elsewhere: a late walker only settles against its edge.
