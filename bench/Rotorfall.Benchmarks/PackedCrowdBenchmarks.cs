@@ -8,7 +8,8 @@ namespace Rotorfall.Benchmarks;
 /// <summary>
 /// A horde packed round the one point it walked to on an open field, as zombies pile up at their target: every
 /// agent has many others within its reach, the case where avoidance cost climbs with density. Measured once the
-/// horde has settled; the Allocated column is per frame.
+/// horde has settled; the Allocated column is per frame. With <see cref="Rest"/> off every agent searches and steers
+/// each frame as if something near it had moved: the cost of a pile that is being stirred.
 /// </summary>
 [MemoryDiagnoser]
 public class PackedCrowdBenchmarks
@@ -18,6 +19,9 @@ public class PackedCrowdBenchmarks
     [Params(300, 600)]
     public int Agents { get; set; }
 
+    [Params(true, false)]
+    public bool Rest { get; set; }
+
     [GlobalSetup]
     public void Setup()
     {
@@ -26,6 +30,7 @@ public class PackedCrowdBenchmarks
         host.Scenes.Register("Field", _ => { });
         host.Scenes.LoadAsync("Field");
         _test.Step();
+        host.Navigation.LetSettledRest = Rest;
         var builder = new NavigationMeshBuilder { AgentRadius = 0.5f };
         builder.AddRectangle(new Vector2(-60, -60), new Vector2(60, 60), 0f);
         host.Navigation.Mesh = builder.Build();

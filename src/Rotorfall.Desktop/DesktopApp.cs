@@ -31,7 +31,7 @@ internal static class DesktopApp
         _ = host.Settings.HasKey("");
         GameLaunch.Start(host, options.Scene);
         var sprites = SpriteBakery.Start(host.Sprites);
-        var warmUp = LevelWarmUp.Start();
+        var warmUp = LevelWarmUp.Start(options.Scene);
 
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.Window.Width, options.Window.Height, "Rotorfall");
@@ -54,7 +54,7 @@ internal static class DesktopApp
     }
 
     private static int Loop(GameHost host, DesktopOptions options, FullscreenToggle fullscreen, CloseSignals signals,
-        Task<PreparedFont?> preparedFont, SpriteBakery bakery, Task warmUp)
+        Task<PreparedFont?> preparedFont, SpriteBakery bakery, LevelWarmUp warmUp)
     {
         using var font = GameFont.Load(preparedFont.GetAwaiter().GetResult());
         using var sprites = new SpriteTextures(bakery);
@@ -84,14 +84,29 @@ internal static class DesktopApp
         var seenFocus = false;
         double? firstFrameMilliseconds = null;
 
+        // A run started at a scene shows the splash until that scene has been built once in the scratch host and the
+        // sprites are baked, so its first frames neither build cold nor wait for a bitmap. Nothing is stepped
+        // meanwhile: a scripted run counts the same frames however long the warm-up took. Capped, so the splash
+        // leaves the cores to the warm-up.
+        if (options.Scene != null)
+        {
+            Raylib.SetTargetFPS(60);
+            for (var shown = 0; !WarmUpSplash.Ready(warmUp, bakery) && !Raylib.WindowShouldClose() && !signals.Received; shown++)
+            {
+                WarmUpSplash.Draw(sprites, font, shown);
+                sprites.UploadReady();
+            }
+            previous = Stopwatch.GetTimestamp();
+        }
+
         var warmUpReported = false;
         while (!Raylib.WindowShouldClose() && !host.QuitRequested && !signals.Received)
         {
-            if (warmUp.IsFaulted && !warmUpReported)
+            if (warmUp.Done.IsFaulted && !warmUpReported)
             {
                 // Only the first switch into each level is slower without it; the game goes on.
                 warmUpReported = true;
-                host.Log.Warning($"level warm-up failed: {warmUp.Exception!.GetBaseException().Message}");
+                host.Log.Warning($"level warm-up failed: {warmUp.Done.Exception!.GetBaseException().Message}");
             }
             var wantedFrameRate = options.Uncapped ? -1 : host.Time.TargetFrameRate;
             if (wantedFrameRate != appliedFrameRate)
@@ -189,7 +204,7 @@ internal static class DesktopApp
             : host.QuitRequested ? "quit by the game" : "window closed");
         host.Quit();
         // A quit during the boot lets the warm-up finish and clear its scratch folder first.
-        ((IAsyncResult)warmUp).AsyncWaitHandle.WaitOne(TimeSpan.FromSeconds(3));
+        ((IAsyncResult)warmUp.Done).AsyncWaitHandle.WaitOne(TimeSpan.FromSeconds(3));
         return exitCode;
     }
 

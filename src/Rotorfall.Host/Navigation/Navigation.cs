@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Rotorfall.Host;
 
@@ -18,6 +19,9 @@ public sealed class Navigation
     private const float SeparationMargin = 0.2f;
     private const float ReplanAfterBlocked = 0.5f;
     private const float HeightSeparation = 1f;
+    // Steps in a row an agent must come out of unchanged before it may rest, and the most counted.
+    private const int SettleFrames = 8;
+    private const int MostRestFrames = 1 << 20;
 
     private readonly GameHost _host;
     private readonly List<NavigationAgent> _agents = new();
@@ -26,25 +30,45 @@ public sealed class Navigation
     private bool _watchingUnloads;
     private float _placementSearchDistance = 2f;
 
+    /// <summary>For tests and benchmarks: whether settled agents may rest (on by default), and how many rested in the last step.</summary>
+    internal bool LetSettledRest = true;
+    internal int RestingCount { get; private set; }
+
     private NavigationAgent[] _active = new NavigationAgent[64];
     private int _activeCount;
     private float _largestRadius;
     // The crowd sorted by grid cell each frame: a table of the occupied cells (open addressing, at most half full)
-    // gives each cell's run in the sorted arrays, so a search reads each cell's agents side by side.
-    private int[] _cellKeyX = new int[128];
-    private int[] _cellKeyZ = new int[128];
-    private bool[] _cellUsed = new bool[128];
-    private int[] _cellStart = new int[128];
-    private int[] _cellLength = new int[128];
+    // gives each cell's run in the sorted arrays, so a search reads each cell's agents side by side. A slot's fields
+    // lie together, so a look-up reads one cache line; a slot is in use when stamped this frame.
+    private Cell[] _cells = new Cell[128];
+    private int _stamp;
     private int[] _cellOf = new int[64];
     private Vector2[] _sortedFlat = new Vector2[64];
     private float[] _sortedHeight = new float[64];
     private int[] _sortedIndex = new int[64];
     private Vector2[] _flat = new Vector2[64];
     private float[] _height = new float[64];
+    // What agents read of each other, by active index, side by side: a neighbour's own object is rarely in the cache
+    // in a big crowd. Positions follow every move of the frame; arrival follows each agent's decision as it is made.
+    private Vector2[] _velocity = new Vector2[64];
+    private Vector2[] _goal = new Vector2[64];
+    private float[] _radius = new float[64];
+    private bool[] _arrived = new bool[64];
+    private bool[] _hasPath = new bool[64];
+    private bool[] _stopped = new bool[64];
+    // A settled agent whose whole surroundings are settled too rests: its step would give what the last one gave,
+    // so it is skipped, its neighbour list kept. Any change to the crowd's make-up wakes everyone for a step.
+    private bool[] _settled = new bool[64];
+    private bool[] _resting = new bool[64];
+    private bool _crowdChanged = true;
+    private int _lastActiveCount;
+    private float _lastLargestRadius;
     private int[] _neighbours = new int[64 * MaxNeighbours];
     private float[] _neighbourDistance = new float[64 * MaxNeighbours];
     private int[] _neighbourCount = new int[64];
+    // One agent's candidates within reach, in the order the search met them; grows with the densest spot seen.
+    private int[] _gatheredIndex = new int[64];
+    private float[] _gatheredDistance = new float[64];
 
     internal Navigation(GameHost host) => _host = host;
 
@@ -118,6 +142,7 @@ public sealed class Navigation
     internal void Register(NavigationAgent agent)
     {
         if (agent.RegistryIndex >= 0) return;
+        _crowdChanged = true;
         agent.RegistryIndex = _agents.Count;
         _agents.Add(agent);
         agent.FlatVelocity = Vector2.Zero;
@@ -129,6 +154,7 @@ public sealed class Navigation
     {
         var index = agent.RegistryIndex;
         if (index < 0) return;
+        _crowdChanged = true;
         var last = _agents[^1];
         _agents[index] = last;
         last.RegistryIndex = index;
@@ -141,6 +167,8 @@ public sealed class Navigation
     /// <summary>Puts the agent on the mesh point nearest its placement (less its base offset); false when none lies near.</summary>
     internal bool Snap(NavigationAgent agent, bool replan)
     {
+        _crowdChanged = true;
+        agent.Changes++;
         var mesh = _mesh;
         if (mesh == null || agent.RegistryIndex < 0)
         {
@@ -166,6 +194,7 @@ public sealed class Navigation
     /// <summary>Plans the agent's path to its destination from where it stands.</summary>
     internal bool Replan(NavigationAgent agent)
     {
+        agent.Changes++;
         agent.Arrived = agent.ContactArrived = false;
         agent.BlockedTime = 0f;
         var path = agent.PathBuffer;
@@ -209,28 +238,99 @@ public sealed class Navigation
         GatherActive();
         if (_activeCount == 0) return;
         BuildGrid();
-        for (var i = 0; i < _activeCount; i++) FindNeighbours(i);
+        var mayRest = LetSettledRest && !_crowdChanged && _activeCount == _lastActiveCount && _largestRadius == _lastLargestRadius;
         for (var i = 0; i < _activeCount; i++)
         {
+            _resting[i] = mayRest && _settled[i] && Quiet(i);
+            if (!_resting[i]) FindNeighbours(i);
+        }
+        for (var i = 0; i < _activeCount; i++) _arrived[i] = _active[i].Arrived;
+        for (var i = 0; i < _activeCount; i++)
+        {
+            if (_resting[i]) continue;
             var agent = _active[i];
             // Resting by contact lasts only while the contact does: once the way clears it walks on.
             if (agent.ContactArrived) agent.Arrived = agent.ContactArrived = false;
             var preferred = PreferredVelocity(agent, deltaTime);
             if (!agent.Arrived && agent.HasPath) ArriveByContact(i);
             if (agent.Arrived) preferred = Vector2.Zero;
+            _arrived[i] = agent.Arrived;
             agent.Desired = Avoid(i, preferred);
         }
-        for (var i = 0; i < _activeCount; i++) Integrate(_active[i], deltaTime);
-        for (var i = 0; i < _activeCount; i++) ResolveOverlaps(i);
+        for (var i = 0; i < _activeCount; i++)
+        {
+            if (_resting[i]) continue;
+            Integrate(_active[i], deltaTime);
+            _flat[i] = _active[i].Flat;
+        }
+        for (var i = 0; i < _activeCount; i++)
+            if (!_resting[i]) ResolveOverlaps(i);
         for (var i = 0; i < _activeCount; i++)
         {
             var agent = _active[i];
-            UpdateCorridor(agent);
-            Turn(agent, deltaTime);
-            WritePlacement(agent);
+            // A resting agent pushed by a waking neighbour's overlap moves like any other.
+            if (!_resting[i] || agent.Flat != agent.RestFlat)
+            {
+                UpdateCorridor(agent);
+                Turn(agent, deltaTime);
+                WritePlacement(agent);
+            }
+            NoteRest(agent);
         }
+        var resting = 0;
+        for (var i = 0; i < _activeCount; i++)
+            if (_resting[i]) resting++;
+        RestingCount = resting;
+        _crowdChanged = false;
+        _lastActiveCount = _activeCount;
+        _lastLargestRadius = _largestRadius;
         Array.Clear(_active, 0, _activeCount);
     }
+
+    private static bool Unchanged(NavigationAgent agent) =>
+        agent.Flat == agent.RestFlat && agent.Polygon == agent.RestPolygon && agent.Corner == agent.RestCorner
+        && agent.Changes == agent.RestChanges && agent.Arrived == agent.RestArrived && agent.ContactArrived == agent.RestContactArrived;
+
+    /// <summary>Whether its last steps left it as it was, standing, with nothing changed on it since.</summary>
+    private static bool Settled(NavigationAgent agent) =>
+        agent.RestFrames >= SettleFrames && agent.FlatVelocity == Vector2.Zero && agent.Desired == Vector2.Zero && Unchanged(agent);
+
+    private static void NoteRest(NavigationAgent agent)
+    {
+        var still = agent.FlatVelocity == Vector2.Zero && agent.Desired == Vector2.Zero && Unchanged(agent);
+        agent.RestFrames = still ? Math.Min(agent.RestFrames + 1, MostRestFrames) : 0;
+        agent.RestFlat = agent.Flat;
+        agent.RestPolygon = agent.Polygon;
+        agent.RestCorner = agent.Corner;
+        agent.RestChanges = agent.Changes;
+        agent.RestArrived = agent.Arrived;
+        agent.RestContactArrived = agent.ContactArrived;
+    }
+
+    /// <summary>
+    /// Whether everyone agent i could weigh, and everyone those could weigh, has settled: no stirred cell among the
+    /// cells of its search and one more all round.
+    /// </summary>
+    private bool Quiet(int i)
+    {
+        var agent = _active[i];
+        var reach = Reach(agent);
+        var flat = agent.Flat;
+        var x0 = (int)MathF.Floor((flat.X - reach) / CellSize) - 1;
+        var x1 = (int)MathF.Floor((flat.X + reach) / CellSize) + 1;
+        var z0 = (int)MathF.Floor((flat.Y - reach) / CellSize) - 1;
+        var z1 = (int)MathF.Floor((flat.Y + reach) / CellSize) + 1;
+        for (var cz = z0; cz <= z1; cz++)
+        for (var cx = x0; cx <= x1; cx++)
+        {
+            var slot = FindCell(cx, cz);
+            if (slot >= 0 && _cells[slot].Stirred) return false;
+        }
+        return true;
+    }
+
+    private float Reach(NavigationAgent agent) =>
+        agent.Radius + _largestRadius + MathF.Min(agent.Speed * LookAheadSeconds, MaxLookAhead) + SeparationMargin;
 
     private void GatherActive()
     {
@@ -244,6 +344,14 @@ public sealed class Navigation
             _sortedIndex = new int[size];
             _flat = new Vector2[size];
             _height = new float[size];
+            _velocity = new Vector2[size];
+            _goal = new Vector2[size];
+            _radius = new float[size];
+            _arrived = new bool[size];
+            _hasPath = new bool[size];
+            _stopped = new bool[size];
+            _settled = new bool[size];
+            _resting = new bool[size];
             _neighbourCount = new int[size];
             _neighbours = new int[size * MaxNeighbours];
             _neighbourDistance = new float[size * MaxNeighbours];
@@ -264,49 +372,53 @@ public sealed class Navigation
 
     private void BuildGrid()
     {
-        var slots = _cellUsed.Length;
+        var slots = _cells.Length;
         if (slots < _activeCount * 2)
         {
             while (slots < _activeCount * 2) slots *= 2;
-            _cellKeyX = new int[slots];
-            _cellKeyZ = new int[slots];
-            _cellUsed = new bool[slots];
-            _cellStart = new int[slots];
-            _cellLength = new int[slots];
+            _cells = new Cell[slots];
         }
-        else Array.Clear(_cellUsed);
+        _stamp++;
+        var cells = _cells;
         for (var i = 0; i < _activeCount; i++)
         {
-            var flat = _active[i].Flat;
+            var agent = _active[i];
+            var flat = agent.Flat;
             _flat[i] = flat;
-            _height[i] = _active[i].Height;
+            _height[i] = agent.Height;
+            _velocity[i] = agent.FlatVelocity;
+            _goal[i] = agent.Goal;
+            _radius[i] = agent.Radius;
+            _hasPath[i] = agent.HasPath;
+            _stopped[i] = agent.IsStopped;
             var cx = (int)MathF.Floor(flat.X / CellSize);
             var cz = (int)MathF.Floor(flat.Y / CellSize);
             var slot = FindCell(cx, cz);
             if (slot < 0)
             {
                 slot = ~slot;
-                _cellUsed[slot] = true;
-                _cellKeyX[slot] = cx;
-                _cellKeyZ[slot] = cz;
-                _cellLength[slot] = 0;
+                cells[slot] = new Cell { X = cx, Z = cz, Stamp = _stamp };
             }
+            var settled = Settled(agent);
+            _settled[i] = settled;
+            cells[slot].Stirred |= !settled;
             _cellOf[i] = slot;
-            _cellLength[slot]++;
+            cells[slot].Length++;
         }
         var run = 0;
         for (var slot = 0; slot < slots; slot++)
         {
-            if (!_cellUsed[slot]) continue;
-            _cellStart[slot] = run;
-            run += _cellLength[slot];
-            _cellLength[slot] = 0;
+            ref var cell = ref cells[slot];
+            if (cell.Stamp != _stamp) continue;
+            cell.Start = run;
+            run += cell.Length;
+            cell.Length = 0;
         }
         // In index order within each cell; the search reads each run backwards, as it always met them.
         for (var i = 0; i < _activeCount; i++)
         {
             var slot = _cellOf[i];
-            var k = _cellStart[slot] + _cellLength[slot]++;
+            var k = cells[slot].Start + cells[slot].Length++;
             _sortedFlat[k] = _flat[i];
             _sortedHeight[k] = _height[i];
             _sortedIndex[k] = i;
@@ -314,13 +426,16 @@ public sealed class Navigation
     }
 
     /// <summary>The table slot of cell (cx, cz), or the complement of the free slot where it would go.</summary>
+    // Inlined, so the searches round it keep their figures in registers rather than saving them round a call.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private int FindCell(int cx, int cz)
     {
-        var mask = _cellUsed.Length - 1;
+        var cells = _cells;
+        var mask = cells.Length - 1;
         var slot = (int)(((uint)(cx * 73856093) ^ (uint)(cz * 19349663)) & (uint)mask);
-        while (_cellUsed[slot])
+        while (cells[slot].Stamp == _stamp)
         {
-            if (_cellKeyX[slot] == cx && _cellKeyZ[slot] == cz) return slot;
+            if (cells[slot].X == cx && cells[slot].Z == cz) return slot;
             slot = (slot + 1) & mask;
         }
         return ~slot;
@@ -330,7 +445,7 @@ public sealed class Navigation
     private void FindNeighbours(int i)
     {
         var agent = _active[i];
-        var reach = agent.Radius + _largestRadius + MathF.Min(agent.Speed * LookAheadSeconds, MaxLookAhead) + SeparationMargin;
+        var reach = Reach(agent);
         var limit = reach * reach;
         var flat = agent.Flat;
         var height = agent.Height;
@@ -338,40 +453,63 @@ public sealed class Navigation
         var x1 = (int)MathF.Floor((flat.X + reach) / CellSize);
         var z0 = (int)MathF.Floor((flat.Y - reach) / CellSize);
         var z1 = (int)MathF.Floor((flat.Y + reach) / CellSize);
-        var baseIndex = i * MaxNeighbours;
-        var count = 0;
-        var threshold = limit;
+        // Everyone within reach is gathered first, in the order met, without a branch on the distance: whether a
+        // candidate is in reach is a coin toss the processor cannot learn in a dense crowd, and each wrong guess
+        // cost more than the test. The few gathered are then ranked as the search always ranked them.
+        var gathered = 0;
+        var sortedIndex = _sortedIndex;
+        var sortedFlat = _sortedFlat;
+        var sortedHeight = _sortedHeight;
         for (var cz = z0; cz <= z1; cz++)
         for (var cx = x0; cx <= x1; cx++)
         {
             var slot = FindCell(cx, cz);
             if (slot < 0) continue;
-            var first = _cellStart[slot];
-            for (var k = first + _cellLength[slot] - 1; k >= first; k--)
+            var first = _cells[slot].Start;
+            var length = _cells[slot].Length;
+            if (gathered + length > _gatheredIndex.Length) GrowGathered(gathered + length);
+            var distances = _gatheredDistance;
+            var indices = _gatheredIndex;
+            for (var k = first + length - 1; k >= first; k--)
             {
-                var j = _sortedIndex[k];
-                if (j == i) continue;
-                if (MathF.Abs(_sortedHeight[k] - height) > HeightSeparation) continue;
-                var d = Vector2.DistanceSquared(flat, _sortedFlat[k]);
-                // One test against the reach, or the farthest of a full list: in a pile it goes either way
-                // all the time, and a second such branch cost more than the distances.
-                if (d >= threshold) continue;
-                if (count == MaxNeighbours) count--;
-                // Insertion into the short sorted list.
-                var n = count;
-                while (n > 0 && _neighbourDistance[baseIndex + n - 1] > d)
-                {
-                    _neighbourDistance[baseIndex + n] = _neighbourDistance[baseIndex + n - 1];
-                    _neighbours[baseIndex + n] = _neighbours[baseIndex + n - 1];
-                    n--;
-                }
-                _neighbourDistance[baseIndex + n] = d;
-                _neighbours[baseIndex + n] = j;
-                count++;
-                if (count == MaxNeighbours) threshold = _neighbourDistance[baseIndex + count - 1];
+                var j = sortedIndex[k];
+                var d = Vector2.DistanceSquared(flat, sortedFlat[k]);
+                distances[gathered] = d;
+                indices[gathered] = j;
+                gathered += (d < limit ? 1 : 0) & (MathF.Abs(sortedHeight[k] - height) <= HeightSeparation ? 1 : 0) & (j != i ? 1 : 0);
             }
         }
+        var baseIndex = i * MaxNeighbours;
+        var count = 0;
+        for (var m = 0; m < gathered; m++)
+        {
+            var d = _gatheredDistance[m];
+            if (count == MaxNeighbours)
+            {
+                // Never nearer than the farthest of a full list: an equal one met later stays out.
+                if (d >= _neighbourDistance[baseIndex + MaxNeighbours - 1]) continue;
+                count--;
+            }
+            // Insertion into the short sorted list, after any at the same distance.
+            var n = count;
+            while (n > 0 && _neighbourDistance[baseIndex + n - 1] > d)
+            {
+                _neighbourDistance[baseIndex + n] = _neighbourDistance[baseIndex + n - 1];
+                _neighbours[baseIndex + n] = _neighbours[baseIndex + n - 1];
+                n--;
+            }
+            _neighbourDistance[baseIndex + n] = d;
+            _neighbours[baseIndex + n] = _gatheredIndex[m];
+            count++;
+        }
         _neighbourCount[i] = count;
+    }
+
+    private void GrowGathered(int least)
+    {
+        var size = Math.Max(least, _gatheredIndex.Length * 2);
+        Array.Resize(ref _gatheredIndex, size);
+        Array.Resize(ref _gatheredDistance, size);
     }
 
     /// <summary>For tests: the neighbours each active agent would weigh now, nearest first, in the order the agents joined.</summary>
@@ -435,13 +573,13 @@ public sealed class Navigation
         var baseIndex = i * MaxNeighbours;
         for (var n = 0; n < _neighbourCount[i]; n++)
         {
-            var other = _active[_neighbours[baseIndex + n]];
-            if (!other.Arrived && !(nearGoal && other.HasPath && Vector2.DistanceSquared(other.Flat, agent.Goal) < own)) continue;
-            var touch = agent.Radius + other.Radius;
+            var j = _neighbours[baseIndex + n];
+            if (!_arrived[j] && !(nearGoal && _hasPath[j] && Vector2.DistanceSquared(_flat[j], agent.Goal) < own)) continue;
+            var touch = agent.Radius + _radius[j];
             var contact = touch * (1f + 2f * SeparationMargin);
             if (_neighbourDistance[baseIndex + n] > contact * contact) continue;
-            if (Vector2.DistanceSquared(other.Goal, agent.Goal) > touch * touch) continue;
-            if (!nearGoal && Vector2.DistanceSquared(other.Flat, agent.Goal) >= own) continue;
+            if (Vector2.DistanceSquared(_goal[j], agent.Goal) > touch * touch) continue;
+            if (!nearGoal && Vector2.DistanceSquared(_flat[j], agent.Goal) >= own) continue;
             agent.Arrived = agent.ContactArrived = true;
             return;
         }
@@ -463,10 +601,9 @@ public sealed class Navigation
         for (var n = 0; n < _neighbourCount[i]; n++)
         {
             var j = _neighbours[baseIndex + n];
-            var other = _active[j];
-            var offset = agent.Flat - other.Flat;
+            var offset = agent.Flat - _flat[j];
             var distance = MathF.Sqrt(_neighbourDistance[baseIndex + n]);
-            var touch = agent.Radius + other.Radius;
+            var touch = agent.Radius + _radius[j];
             var comfort = touch * (1f + SeparationMargin);
             if (distance < comfort)
             {
@@ -475,7 +612,8 @@ public sealed class Navigation
                 push += away * (depth * 0.5f * pace);
             }
             if (!moving) continue;
-            var relative = own - other.FlatVelocity;
+            var otherVelocity = _velocity[j];
+            var relative = own - otherVelocity;
             var a = relative.LengthSquared();
             var b = Vector2.Dot(offset, relative);
             var c = offset.LengthSquared() - touch * touch;
@@ -490,7 +628,7 @@ public sealed class Navigation
             // Nearly head on, the contact direction points straight back: step to the right as well.
             var heading = Vector2.Normalize(preferred);
             if (MathF.Abs(Cross(heading, dodge)) < 0.3f) dodge += new Vector2(heading.Y, -heading.X);
-            var share = other.FlatVelocity.LengthSquared() > 0.01f ? 0.5f : 1f;
+            var share = otherVelocity.LengthSquared() > 0.01f ? 0.5f : 1f;
             push += dodge * ((LookAheadSeconds - time) / LookAheadSeconds * agent.Speed * share);
         }
         var desired = preferred + push;
@@ -541,26 +679,27 @@ public sealed class Navigation
         for (var n = 0; n < _neighbourCount[i]; n++)
         {
             var j = _neighbours[baseIndex + n];
-            var other = _active[j];
-            var offset = agent.Flat - other.Flat;
-            var touch = agent.Radius + other.Radius;
+            var offset = agent.Flat - _flat[j];
+            var touch = agent.Radius + _radius[j];
             var distanceSquared = offset.LengthSquared();
             if (distanceSquared >= touch * touch) continue;
-            float ownShare = agent.IsStopped ? 0f : 1f, otherShare = other.IsStopped ? 0f : 1f;
+            float ownShare = agent.IsStopped ? 0f : 1f, otherShare = _stopped[j] ? 0f : 1f;
             if (ownShare + otherShare == 0f) continue;
             var distance = MathF.Sqrt(distanceSquared);
             var away = distance > 1e-4f ? offset / distance : Spread(i, j);
             var depth = touch - distance;
             var total = ownShare + otherShare;
-            if (ownShare > 0f) Shift(agent, away * (depth * ownShare / total));
-            if (otherShare > 0f) Shift(other, -away * (depth * otherShare / total));
+            if (ownShare > 0f) Shift(i, away * (depth * ownShare / total));
+            if (otherShare > 0f) Shift(j, -away * (depth * otherShare / total));
         }
     }
 
-    private static void Shift(NavigationAgent agent, Vector2 by)
+    private void Shift(int i, Vector2 by)
     {
+        var agent = _active[i];
         agent.Polygon = agent.Mesh!.MoveAlongSurface(agent.Polygon, agent.Flat, agent.Flat + by, agent.AreaMask, out var to, out _);
         agent.Flat = to;
+        _flat[i] = to;
     }
 
     /// <summary>
@@ -632,4 +771,14 @@ public sealed class Navigation
     private static float Cross(Vector2 a, Vector2 b) => a.X * b.Y - a.Y * b.X;
 
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
+
+    private struct Cell
+    {
+        public int X;
+        public int Z;
+        public int Start;
+        public int Length;
+        public int Stamp;
+        public bool Stirred;
+    }
 }

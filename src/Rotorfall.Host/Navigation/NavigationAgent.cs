@@ -21,6 +21,7 @@ public sealed class NavigationAgent : Behaviour
     private float _radius = 0.5f;
     private int _areaMask = NavigationMesh.AllAreas;
     private Vector3 _destination;
+    private bool _isStopped;
 
     // The navigation service's bookkeeping.
     internal readonly NavigationPath PathBuffer = new();
@@ -39,19 +40,40 @@ public sealed class NavigationAgent : Behaviour
     internal Vector3 WrittenPosition;
     internal Vector2 Goal;
     internal float Left = float.MaxValue;
+    // Counts every change made to it from outside the navigation step (a setting given its own value again is none),
+    // so a resting agent notices it.
+    internal int Changes;
+    // What it was at the end of its last navigation step, and how many steps in a row left it so.
+    internal Vector2 RestFlat;
+    internal int RestPolygon = -1;
+    internal int RestCorner;
+    internal int RestChanges;
+    internal bool RestArrived;
+    internal bool RestContactArrived;
+    internal int RestFrames;
 
     /// <summary>The most this agent moves per second.</summary>
     public float Speed
     {
         get => _speed;
-        set => _speed = NonNegative(value, nameof(Speed));
+        set
+        {
+            var next = NonNegative(value, nameof(Speed));
+            if (next != _speed) Changes++;
+            _speed = next;
+        }
     }
 
     /// <summary>The most its speed changes per second.</summary>
     public float Acceleration
     {
         get => _acceleration;
-        set => _acceleration = NonNegative(value, nameof(Acceleration));
+        set
+        {
+            var next = NonNegative(value, nameof(Acceleration));
+            if (next != _acceleration) Changes++;
+            _acceleration = next;
+        }
     }
 
     /// <summary>How fast it turns toward its motion, in degrees per second.</summary>
@@ -65,7 +87,12 @@ public sealed class NavigationAgent : Behaviour
     public float StoppingDistance
     {
         get => _stoppingDistance;
-        set => _stoppingDistance = NonNegative(value, nameof(StoppingDistance));
+        set
+        {
+            var next = NonNegative(value, nameof(StoppingDistance));
+            if (next != _stoppingDistance) Changes++;
+            _stoppingDistance = next;
+        }
     }
 
     /// <summary>The placement's height above the mesh.</summary>
@@ -75,6 +102,7 @@ public sealed class NavigationAgent : Behaviour
         set
         {
             if (!float.IsFinite(value)) throw new ArgumentOutOfRangeException(nameof(BaseOffset), value, "BaseOffset must be finite.");
+            if (value != _baseOffset) Changes++;
             _baseOffset = value;
             if (IsOnNavigationMesh) Host.Navigation.WritePlacement(this);
         }
@@ -87,6 +115,7 @@ public sealed class NavigationAgent : Behaviour
         set
         {
             if (!(value > 0) || float.IsInfinity(value)) throw new ArgumentOutOfRangeException(nameof(Radius), value, "Radius must be a finite number above 0.");
+            if (value != _radius) Changes++;
             _radius = value;
         }
     }
@@ -95,11 +124,23 @@ public sealed class NavigationAgent : Behaviour
     public int AreaMask
     {
         get => _areaMask;
-        set => _areaMask = value;
+        set
+        {
+            if (value != _areaMask) Changes++;
+            _areaMask = value;
+        }
     }
 
     /// <summary>A stopped agent brakes to a halt and holds its place; it keeps its path and goes on when the flag is cleared.</summary>
-    public bool IsStopped { get; set; }
+    public bool IsStopped
+    {
+        get => _isStopped;
+        set
+        {
+            if (value != _isStopped) Changes++;
+            _isStopped = value;
+        }
+    }
 
     /// <summary>Whether it stands on the mesh: active, enabled and snapped to a mesh point.</summary>
     public bool IsOnNavigationMesh => Mesh != null && Polygon >= 0 && RegistryIndex >= 0;
@@ -153,6 +194,7 @@ public sealed class NavigationAgent : Behaviour
             throw new ArgumentException($"The destination {target} is not finite.", nameof(target));
         _destination = target;
         HasDestination = true;
+        Changes++;
         return Host.Navigation.Replan(this);
     }
 
@@ -178,6 +220,7 @@ public sealed class NavigationAgent : Behaviour
         HasDestination = false;
         PathBuffer.Clear();
         Arrived = ContactArrived = false;
+        Changes++;
     }
 
     /// <summary>Moves it at once to the mesh point nearest <paramref name="position"/>; false (and off the mesh) when there is none near.</summary>
@@ -186,6 +229,7 @@ public sealed class NavigationAgent : Behaviour
         if (RegistryIndex < 0) return false;
         Placement.Position = position;
         FlatVelocity = Vector2.Zero;
+        Changes++;
         return Host.Navigation.Snap(this, replan: true);
     }
 
