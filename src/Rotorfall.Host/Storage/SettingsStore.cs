@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using Microsoft.Data.Sqlite;
 using SQLitePCL;
 
@@ -47,6 +48,10 @@ public sealed class SettingsStore : IDisposable
     // The connection and its statement belong to whoever writes: the opener until the writer starts, then the writer.
     private SqliteConnection _connection;
     private sqlite3_stmt? _upsert;
+    private sqlite3_stmt? _begin;
+    private sqlite3_stmt? _commit;
+    // The writer's scratch for a key or a text in UTF-8, so a commit makes no garbage once warm.
+    private byte[] _utf8 = new byte[128];
     private bool _tableMissing;
     // Until one commit has gone through, the store has not shown that it can write at all.
     private bool _writeUnproven = true;
@@ -432,7 +437,7 @@ public sealed class SettingsStore : IDisposable
                 return "the file is read-only for this user";
             db = _connection.Handle!;
             raw.sqlite3_busy_timeout(db, busyMilliseconds);
-            Check(db, raw.sqlite3_exec(db, "BEGIN IMMEDIATE"));
+            RunPrepared(db, ref _begin, "BEGIN IMMEDIATE");
             if (_tableMissing)
                 Check(db, raw.sqlite3_exec(db, SettingsDatabase.CreateTableSql.Replace("CREATE TABLE", "CREATE TABLE IF NOT EXISTS", StringComparison.Ordinal)));
             if (_rowsToSetAside.Count > 0)
@@ -446,7 +451,7 @@ public sealed class SettingsStore : IDisposable
                 Check(db, raw.sqlite3_exec(db, "PRAGMA user_version = " + ReadUserVersion(db).ToString(CultureInfo.InvariantCulture)));
             }
             BeforeCommit?.Invoke();
-            Check(db, raw.sqlite3_exec(db, "COMMIT"));
+            RunPrepared(db, ref _commit, "COMMIT");
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
@@ -556,13 +561,21 @@ public sealed class SettingsStore : IDisposable
         sqlite3_stmt statement = _upsert!;
         raw.sqlite3_reset(statement);
         raw.sqlite3_clear_bindings(statement);
-        raw.sqlite3_bind_text(statement, 1, key);
-        raw.sqlite3_bind_text(statement, 2, SettingsDatabase.KindName(value.Kind));
+        BindText(statement, 1, key);
         switch (value.Kind)
         {
-            case SettingKind.Int: raw.sqlite3_bind_int64(statement, 3, value.IntValue); break;
-            case SettingKind.Float: raw.sqlite3_bind_double(statement, 3, value.FloatValue); break;
-            default: raw.sqlite3_bind_text(statement, 3, value.StringValue!); break;
+            case SettingKind.Int:
+                raw.sqlite3_bind_text(statement, 2, "int"u8);
+                raw.sqlite3_bind_int64(statement, 3, value.IntValue);
+                break;
+            case SettingKind.Float:
+                raw.sqlite3_bind_text(statement, 2, "float"u8);
+                raw.sqlite3_bind_double(statement, 3, value.FloatValue);
+                break;
+            default:
+                raw.sqlite3_bind_text(statement, 2, "string"u8);
+                BindText(statement, 3, value.StringValue!);
+                break;
         }
         int rc = raw.sqlite3_step(statement);
         raw.sqlite3_reset(statement);
@@ -570,14 +583,50 @@ public sealed class SettingsStore : IDisposable
             Check(db, rc);
     }
 
-    private void CloseConnection()
+    /// <summary>Binds through the scratch buffer; SQLite copies the bytes, so the buffer is free again at once.</summary>
+    private void BindText(sqlite3_stmt statement, int index, string text)
+    {
+        // An empty span would be bound as NULL, not as the empty text.
+        if (text.Length == 0)
+        {
+            raw.sqlite3_bind_text(statement, index, text);
+            return;
+        }
+        int length = Encoding.UTF8.GetByteCount(text);
+        if (_utf8.Length < length)
+            _utf8 = new byte[Math.Max(length, _utf8.Length * 2)];
+        int written = Encoding.UTF8.GetBytes(text, _utf8);
+        raw.sqlite3_bind_text(statement, index, _utf8.AsSpan(0, written));
+    }
+
+    /// <summary>Steps a statement kept prepared for the connection's life, preparing it the first time.</summary>
+    private static void RunPrepared(sqlite3 db, ref sqlite3_stmt? statement, string sql)
+    {
+        if (statement is null)
+            Check(db, raw.sqlite3_prepare_v2(db, sql, out statement));
+        int rc = raw.sqlite3_step(statement);
+        raw.sqlite3_reset(statement);
+        if (rc != SqliteDone)
+            Check(db, rc);
+    }
+
+    private void FinishStatements()
     {
         _upsert?.Dispose();
         _upsert = null;
+        _begin?.Dispose();
+        _begin = null;
+        _commit?.Dispose();
+        _commit = null;
+    }
+
+    private void CloseConnection()
+    {
+        FinishStatements();
         _connection.Dispose();
     }
 
-    private bool IsReadOnly() => raw.sqlite3_db_readonly(_connection.Handle!, "main") == 1;
+    private bool IsReadOnly() => raw.sqlite3_db_readonly(_connection.Handle!, utf8z.FromSpan("main\0"u8)) == 1;
 
     /// <summary>SQLite opens a file it may not write read-only for good; a new connection sees a mended file.</summary>
     private bool TryReopen()
@@ -598,8 +647,7 @@ public sealed class SettingsStore : IDisposable
             return false;
         }
 
-        _upsert?.Dispose();
-        _upsert = null;
+        FinishStatements();
         _connection.Dispose();
         _connection = fresh;
         PrepareConnection();
