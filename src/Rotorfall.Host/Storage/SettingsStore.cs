@@ -20,8 +20,7 @@ public sealed class SettingsStore : IDisposable
     /// <summary>How long after a failed write the next try comes.</summary>
     public static readonly TimeSpan RetryInterval = TimeSpan.FromSeconds(2);
 
-    // Another program's lock is waited for this long in play, then retried later: the writer is
-    // not the frame, but a short wait keeps later changes from queueing behind a held lock.
+    // Another program's lock is waited for this long in play; then the changes queue for the retry.
     private const int PlayBusyMilliseconds = 10;
     // At close nothing else waits on us, and this is the last chance to save.
     private const int ClosingBusyMilliseconds = 2000;
