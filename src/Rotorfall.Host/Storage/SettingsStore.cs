@@ -8,8 +8,9 @@ namespace Rotorfall.Host;
 /// <summary>
 /// The player's settings, kept in <c>settings.db</c> in the data folder. Reads come from a cache
 /// loaded at open, so they cost no SQL and no allocation. A write goes into the cache at once and
-/// returns; the store's own writer thread commits it a moment later (one commit's time, about 2 ms
-/// on a local disk), changes made close together in one transaction, in the order they were made.
+/// returns; the store's own writer thread commits it a few milliseconds later (one synced commit
+/// and two thread hand-overs), changes made close together in one transaction, in the order they
+/// were made. A crash in that moment loses only what was not committed yet.
 /// When the disk will not take them (read-only file, full disk, another program's lock) they stay
 /// in memory, are retried in order, and the game goes on. Closing waits for the writer.
 /// </summary>

@@ -128,10 +128,11 @@ public sealed class SettingsStoreWriterTests : IDisposable
         store.SetInt("coins", 2);
         store.SetString("name", "Ada");
 
-        var closing = Task.Run(store.Dispose);
-        Assert.False(closing.Wait(TimeSpan.FromMilliseconds(300)), "closing did not wait for the writer");
+        var closing = new Thread(store.Dispose);
+        closing.Start();
+        Assert.False(closing.Join(TimeSpan.FromMilliseconds(300)), "closing did not wait for the writer");
         ReleaseWriter();
-        Assert.True(closing.Wait(Patience), "closing never ended");
+        Assert.True(closing.Join(Patience), "closing never ended");
 
         Assert.Throws<ObjectDisposedException>(() => store.SetInt("coins", 3));
         Assert.Empty(_log.RecentLines);
