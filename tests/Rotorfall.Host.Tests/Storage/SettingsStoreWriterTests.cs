@@ -142,6 +142,25 @@ public sealed class SettingsStoreWriterTests : IDisposable
     }
 
     [Fact]
+    public void ADiskThatNeverFinishesDoesNotHoldTheCloseForever_ItSaysWhatMayBeLost()
+    {
+        var store = OpenStore();
+        HoldNextCommit(store);
+        store.SetInt("coins", 1);
+        WaitUntilHeld();
+
+        store.Dispose();
+
+        Assert.Equal($"warning: settings store '{store.FilePath}': 1 settings changed in this run could not be saved " +
+                     "(the disk did not finish the last save in time)", Assert.Single(_log.RecentLines));
+        // Should the process live on, the writer still finishes and closes its connection.
+        ReleaseWriter();
+        store.Settle();
+        using var reopened = OpenStore();
+        Assert.Equal(1, reopened.GetInt("coins"));
+    }
+
+    [Fact]
     public void ManyQuickChangesAreAllReadBackByTheNextStore()
     {
         using (var store = OpenStore())
