@@ -412,19 +412,19 @@ public sealed class SettingsStore : IDisposable
 
         string? problem = Write(busyMilliseconds);
         string? line;
-        bool warn = problem is not null;
+        lock (_gate)
+            line = problem is null ? SucceededLocked() : FailedLocked(problem);
+        // Logged outside the gate, and before the try counts as over, so whoever waits for the
+        // writer also finds its line in the log.
+        if (line is not null && problem is not null)
+            _log.Warning(line);
+        else if (line is not null)
+            _log.Line(line);
         lock (_gate)
         {
-            line = problem is null ? SucceededLocked() : FailedLocked(problem);
             _writing = false;
             Monitor.PulseAll(_gate);
         }
-        if (line is null)
-            return;
-        if (warn)
-            _log.Warning(line);
-        else
-            _log.Line(line);
     }
 
     /// <summary>Writes the batch the writer took; returns why it could not, or null once committed.</summary>
