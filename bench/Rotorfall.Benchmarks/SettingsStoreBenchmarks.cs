@@ -5,8 +5,9 @@ using Rotorfall.Host;
 namespace Rotorfall.Benchmarks;
 
 /// <summary>
-/// What one save costs the frame that makes it: a committed write (synced to disk), and a write
-/// while another program holds the store's lock, which waits a few milliseconds once and then only queues.
+/// What one save costs the frame that makes it (the call only: the store's writer commits it a
+/// moment later), the same while another program holds the store's lock (the changes only queue),
+/// and how long a save takes to be on disk (the call and the writer's synced commit).
 /// </summary>
 [MemoryDiagnoser]
 public class SettingsStoreBenchmarks
@@ -48,4 +49,11 @@ public class SettingsStoreBenchmarks
 
     [Benchmark]
     public void WriteWhileAnotherProgramHoldsTheLock() => _blocked.SetInt("CurrencyAmount", ++_value);
+
+    [Benchmark]
+    public void SaveUntilOnDisk()
+    {
+        _store.SetInt("CurrencyAmount", ++_value);
+        _store.WaitForWriter(TimeSpan.FromSeconds(10));
+    }
 }

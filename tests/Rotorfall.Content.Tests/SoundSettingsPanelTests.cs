@@ -55,6 +55,8 @@ public class SoundSettingsPanelTests
             {
                 // The gear takes clicks once the level is wired, which also makes the level's own saves.
                 test.StepSeconds(3.5f, 1f / 30f);
+                // Those saves are on disk before the other program comes; the store commits them a moment after the call.
+                Assert.True(SpinWait.SpinUntil(() => test.Host.Settings.UnsavedCount == 0, TimeSpan.FromSeconds(30)));
                 using var other = new SqliteConnection($"Data Source={test.Host.Settings.FilePath};Pooling=False");
                 other.Open();
                 using (var command = other.CreateCommand())

@@ -51,6 +51,83 @@ public sealed class CloseWindowTests : IDisposable
         Assert.Equal(("float", 1.0), (row.GetString(0), row.GetDouble(1)));
     }
 
+    [SkippableFact]
+    public void AKillNineMidPlayLeavesTheStoreWhole_WithEverySaveThatReachedTheDiskBeforeIt()
+    {
+        Skip.IfNot(DesktopRun.CanOpenWindow, DesktopRun.NoDisplayReason);
+        Skip.IfNot(OperatingSystem.IsLinux(), "finds the game's own process under xvfb-run through /proc");
+        var data = Path.Combine(_folder, "data");
+        var store = Path.Combine(data, "settings.db");
+        Directory.CreateDirectory(data);
+        using (var seed = new SqliteConnection($"Data Source={store};Pooling=False"))
+        {
+            seed.Open();
+            using var command = seed.CreateCommand();
+            command.CommandText = """
+                CREATE TABLE settings(key TEXT PRIMARY KEY, kind TEXT NOT NULL CHECK (kind IN ('int','float','string')), value NOT NULL);
+                INSERT INTO settings(key, kind, value) VALUES ('ThirdPersonLevelIndex', 'int', 4), ('CurrencyAmount', 'int', 230),
+                    ('LEVEL_START_TUTOR', 'string', 'true'), ('CLICK_TUTOR', 'string', 'true'), ('SHOWED_TUTORIAL', 'string', 'true'),
+                    ('FirstHelicopterUnlocked', 'string', 'true');
+                """;
+            command.ExecuteNonQuery();
+        }
+
+        // The guns fire by themselves and every kill saves the wallet: the kill lands among saves.
+        using var process = DesktopRun.Start(_folder, useWindow: true, "--data-dir", data, "--scene", "ThirdPersonScene");
+        var errors = process.StandardError.ReadToEndAsync();
+        var output = process.StandardOutput.ReadToEndAsync();
+        long onDisk;
+        try
+        {
+            var clock = Stopwatch.StartNew();
+            while ((onDisk = CommittedWallet(store)) <= 230)
+            {
+                if (process.HasExited) Assert.Fail($"the game ended early: {errors.Result}");
+                Assert.True(clock.Elapsed < TimeSpan.FromMinutes(2), "no kill was saved");
+                Thread.Sleep(50);
+            }
+            var game = GameProcess(process.Id);
+            Assert.True(game > 0, "the game's process was not found");
+            onDisk = Math.Max(onDisk, CommittedWallet(store));
+            using (var kill = Process.Start("kill", ["-KILL", game.ToString(System.Globalization.CultureInfo.InvariantCulture)])) kill.WaitForExit();
+            Assert.True(process.WaitForExit(TimeSpan.FromMinutes(1)), "the game did not end on SIGKILL");
+        }
+        finally
+        {
+            if (!process.HasExited) process.Kill(entireProcessTree: true);
+        }
+        _ = output.Result;
+
+        using var log = new Rotorfall.Host.HostLog(folder: null, echoToStandardError: false);
+        using (var reopened = Rotorfall.Host.SettingsStore.Open(new Rotorfall.Host.DataFolder(data), log))
+        {
+            // Nothing damaged, set aside or refused; the wallet holds at least what was on disk before
+            // the kill, and the sound state the level saved before any kill is there too.
+            Assert.Empty(log.RecentLines);
+            Assert.True(reopened.GetInt("CurrencyAmount") >= onDisk, $"the wallet went back from {onDisk} to {reopened.GetInt("CurrencyAmount")}");
+            Assert.Equal(4, reopened.GetInt("ThirdPersonLevelIndex"));
+            Assert.Equal(1f, reopened.GetFloat("Music", -1f));
+        }
+        Assert.Empty(Directory.GetFiles(data, "settings.db.damaged-*"));
+    }
+
+    // The wallet as committed on disk, or -1 while the store cannot be read (a commit holds it for a moment).
+    private static long CommittedWallet(string store)
+    {
+        try
+        {
+            using var connection = new SqliteConnection($"Data Source={store};Mode=ReadOnly;Pooling=False;Default Timeout=1");
+            connection.Open();
+            using var command = connection.CreateCommand();
+            command.CommandText = "SELECT value FROM settings WHERE key = 'CurrencyAmount'";
+            return command.ExecuteScalar() is long value ? value : -1;
+        }
+        catch (SqliteException)
+        {
+            return -1;
+        }
+    }
+
     private static string ReadShared(string path)
     {
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);

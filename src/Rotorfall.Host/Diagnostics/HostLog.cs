@@ -55,7 +55,10 @@ public sealed class HostLog : IDisposable
         PreviousLogFilePath = folder?.PathOf(PreviousLogFileRelativePath);
     }
 
-    /// <summary>Raised after each entry, with the entry as kept in <see cref="RecentLines"/>.</summary>
+    /// <summary>
+    /// Raised after each entry, with the entry as kept in <see cref="RecentLines"/>, on the thread
+    /// that logged it: the settings store's writer logs from its own.
+    /// </summary>
     public event Action<string>? LineWritten;
 
     /// <summary>The newest entries, oldest first, without timestamps ("text" or "warning: text").</summary>

@@ -55,13 +55,6 @@ internal static class SettingsDatabase
         _ => e.Message,
     };
 
-    public static string KindName(SettingKind kind) => kind switch
-    {
-        SettingKind.Int => "int",
-        SettingKind.Float => "float",
-        _ => "string",
-    };
-
     /// <summary>
     /// Opens the file (creating it when absent), checks it and loads every good row. Rows that cannot
     /// be read go to <paramref name="badRows"/> and stay in the file; nothing here writes, so a file

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using Microsoft.Data.Sqlite;
 using SQLitePCL;
 
@@ -6,9 +7,12 @@ namespace Rotorfall.Host;
 
 /// <summary>
 /// The player's settings, kept in <c>settings.db</c> in the data folder. Reads come from a cache
-/// loaded at open, so they cost no SQL and no allocation. Each write goes into the cache at once and
-/// is committed to disk before the call returns; when the disk will not take it (read-only file,
-/// full disk, another program's lock) it stays in memory, is retried in order, and the game goes on.
+/// loaded at open, so they cost no SQL and no allocation. A write goes into the cache at once and
+/// returns; the store's own writer thread commits it a few milliseconds later (one synced commit
+/// and two thread hand-overs), changes made close together in one transaction, in the order they
+/// were made. A crash in that moment loses only what was not committed yet.
+/// When the disk will not take them (read-only file, full disk, another program's lock) they stay
+/// in memory, are retried in order, and the game goes on. Closing waits for the writer.
 /// </summary>
 public sealed class SettingsStore : IDisposable
 {
@@ -17,31 +21,48 @@ public sealed class SettingsStore : IDisposable
     /// <summary>How long after a failed write the next try comes.</summary>
     public static readonly TimeSpan RetryInterval = TimeSpan.FromSeconds(2);
 
-    // Another program's lock is waited for this long in play: under a frame, then retried later.
+    // Another program's lock is waited for this long in play; then the changes queue for the retry.
     private const int PlayBusyMilliseconds = 10;
     // At close nothing else waits on us, and this is the last chance to save.
     private const int ClosingBusyMilliseconds = 2000;
+    // Closing waits this much longer than the lock for the commit itself on a slow disk.
+    private const int ClosingCommitMilliseconds = 3000;
 
     private const int SqliteOk = 0;
     private const int SqliteRow = 100;
     private const int SqliteDone = 101;
 
-    private readonly Lock _gate = new();
+    // Guards everything both threads touch; the writer waits on it for work. Never held across SQL.
+    private readonly object _gate = new();
     private readonly Dictionary<string, SettingValue> _values;
-    // Keys whose cached value is not on disk yet, oldest change first.
+    // Keys whose cached value the writer has not taken yet, oldest change first.
     private readonly List<string> _unsaved = new();
+    // The transaction the writer is making: the keys and their values as they were when it took them.
+    private readonly List<string> _batchKeys = new();
+    private readonly List<SettingValue> _batchValues = new();
     private readonly List<BadSettingRow> _rowsToSetAside;
     private readonly HostLog _log;
     private readonly TimeProvider _clock;
     private readonly string _folderPath;
+    private readonly Thread _writer;
+    // The connection and its statement belong to whoever writes: the opener until the writer starts, then the writer.
     private SqliteConnection _connection;
     private sqlite3_stmt? _upsert;
+    private sqlite3_stmt? _begin;
+    private sqlite3_stmt? _commit;
+    // The writer's scratch for a key or a text in UTF-8, so a commit makes no garbage once warm.
+    private byte[] _utf8 = new byte[128];
     private bool _tableMissing;
     // Until one commit has gone through, the store has not shown that it can write at all.
     private bool _writeUnproven = true;
     private bool _syncFolderAfterCommit;
     private string? _writeProblem;
     private DateTimeOffset _nextTry;
+    private bool _writerStarted;
+    private bool _writing;
+    private bool _retryAsked;
+    private bool _closing;
+    private bool _writerDone;
     private bool _disposed;
 
     private SettingsStore(string filePath, string folderPath, SqliteConnection connection,
@@ -57,8 +78,13 @@ public sealed class SettingsStore : IDisposable
         _syncFolderAfterCommit = isNewFile;
         _log = log;
         _clock = clock;
+        // A background thread: a disk that never answers must not keep the process alive after closing gave up on it.
+        _writer = new Thread(RunWriter) { IsBackground = true, Name = "settings writer" };
         PrepareConnection();
     }
+
+    /// <summary>Runs on the writer inside each transaction, just before its commit; tests hold the writer there.</summary>
+    internal Action? BeforeCommit { get; set; }
 
     /// <summary>Full path of the settings file.</summary>
     public string FilePath { get; }
@@ -69,10 +95,10 @@ public sealed class SettingsStore : IDisposable
         get { lock (_gate) return _writeProblem; }
     }
 
-    /// <summary>How many settings hold a value that is not on disk yet.</summary>
+    /// <summary>How many settings hold a value that is not on disk yet, the one being written included.</summary>
     public int UnsavedCount
     {
-        get { lock (_gate) return _unsaved.Count; }
+        get { lock (_gate) return UnsavedCountLocked(); }
     }
 
     /// <summary>
@@ -97,6 +123,8 @@ public sealed class SettingsStore : IDisposable
         {
             SettingsStore store = LoadOrStartAfresh(folder, path, log, clock);
             store.AfterOpen();
+            store._writerStarted = true;
+            store._writer.Start();
             return store;
         }
         catch (SqliteException e) when (SettingsDatabase.IsBusy(e))
@@ -163,23 +191,31 @@ public sealed class SettingsStore : IDisposable
         }
     }
 
-    /// <summary>Says what could not be read or cannot be written, then makes the file ready for writes.</summary>
+    /// <summary>
+    /// Says what could not be read or cannot be written, then makes the file ready for writes. This
+    /// first commit is made by the opener, before the writer starts, so a store that cannot write
+    /// says so at start.
+    /// </summary>
     private void AfterOpen()
     {
-        lock (_gate)
-        {
-            foreach (BadSettingRow row in _rowsToSetAside)
-                _log.Warning($"settings store '{FilePath}': {row.Problem}; that row is set aside in the table " +
-                             $"'{SettingsDatabase.SetAsideTableName}' and every other setting is kept");
+        foreach (BadSettingRow row in _rowsToSetAside)
+            _log.Warning($"settings store '{FilePath}': {row.Problem}; that row is set aside in the table " +
+                         $"'{SettingsDatabase.SetAsideTableName}' and every other setting is kept");
 
-            if (IsReadOnlyLocked())
-            {
-                Fail("the file is read-only for this user");
-                return;
-            }
-            if (HasWorkLocked())
-                TryWriteLocked(PlayBusyMilliseconds);
+        if (IsReadOnly())
+        {
+            string? line;
+            lock (_gate)
+                line = FailedLocked("the file is read-only for this user");
+            if (line is not null)
+                _log.Warning(line);
+            return;
         }
+        bool work;
+        lock (_gate)
+            work = HasWorkLocked();
+        if (work)
+            WriteOnce(PlayBusyMilliseconds);
     }
 
     public bool HasKey(string key)
@@ -211,7 +247,10 @@ public sealed class SettingsStore : IDisposable
         return TryGet(key, SettingKind.String, out SettingValue value) ? value.StringValue! : defaultValue;
     }
 
-    /// <summary>Takes effect at once; a write the disk refuses is kept in memory and retried (see <see cref="WriteProblem"/>).</summary>
+    /// <summary>
+    /// Takes effect at once and never waits for the disk: the writer commits it a moment later; a
+    /// write the disk refuses is kept in memory and retried (see <see cref="WriteProblem"/>).
+    /// </summary>
     public void SetInt(string key, int value) => Set(key, SettingValue.OfInt(value));
 
     /// <exception cref="ArgumentException">The value is NaN, which SQLite cannot store.</exception>
@@ -222,7 +261,10 @@ public sealed class SettingsStore : IDisposable
         Set(key, SettingValue.OfFloat(value));
     }
 
-    /// <summary>Takes effect at once; a write the disk refuses is kept in memory and retried (see <see cref="WriteProblem"/>).</summary>
+    /// <summary>
+    /// Takes effect at once and never waits for the disk: the writer commits it a moment later; a
+    /// write the disk refuses is kept in memory and retried (see <see cref="WriteProblem"/>).
+    /// </summary>
     public void SetString(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(value);
@@ -230,16 +272,39 @@ public sealed class SettingsStore : IDisposable
     }
 
     /// <summary>
-    /// Writes what is still unsaved when the retry interval since the last failure has passed.
-    /// The host calls it every frame; it costs nothing while everything is saved.
+    /// Asks the writer to try again what is still unsaved when the retry interval since the last
+    /// failure has passed. The host calls it every frame; it never waits for the disk.
     /// </summary>
     public void RetryIfDue()
     {
         lock (_gate)
         {
-            if (_disposed || _writeProblem is null || _clock.GetUtcNow() < _nextTry)
+            if (_disposed || _writeProblem is null || _writing || _retryAsked || _clock.GetUtcNow() < _nextTry)
                 return;
-            TryWriteLocked(PlayBusyMilliseconds);
+            _retryAsked = true;
+            Monitor.PulseAll(_gate);
+        }
+    }
+
+    /// <summary>
+    /// Waits until the writer has done all it can for now: everything written, or its last try
+    /// failed and waits for a retry. For tests and tools; a frame never calls it.
+    /// </summary>
+    /// <returns>False when the timeout passed first.</returns>
+    internal bool WaitForWriter(TimeSpan timeout)
+    {
+        // The writer's progress is wall-clock work, not game time.
+        long start = TimeProvider.System.GetTimestamp();
+        lock (_gate)
+        {
+            while (!_writerDone && (_writing || WriteDueLocked()))
+            {
+                TimeSpan left = timeout - TimeProvider.System.GetElapsedTime(start);
+                if (left <= TimeSpan.Zero)
+                    return false;
+                Monitor.Wait(_gate, left);
+            }
+            return true;
         }
     }
 
@@ -269,62 +334,175 @@ public sealed class SettingsStore : IDisposable
             _unsaved.Add(key);
             // While the disk refuses, new changes wait for the next try instead of each paying for a failure.
             if (_writeProblem is null)
-                TryWriteLocked(PlayBusyMilliseconds);
+                Monitor.PulseAll(_gate);
         }
     }
 
     private bool HasWorkLocked() => _unsaved.Count > 0 || _rowsToSetAside.Count > 0 || _tableMissing || _writeUnproven;
 
-    /// <summary>
-    /// One transaction for everything unsaved: it all reaches the disk or none of it does, and the
-    /// cache stays as it is either way. Returns whether it was written.
-    /// </summary>
-    private bool TryWriteLocked(int busyMilliseconds)
-    {
-        if (IsReadOnlyLocked() && !TryReopenLocked())
-            return Fail("the file is read-only for this user");
+    private bool HasUnsavedLocked() => _unsaved.Count > 0 || _rowsToSetAside.Count > 0;
 
-        sqlite3 db = _connection.Handle!;
-        raw.sqlite3_busy_timeout(db, busyMilliseconds);
+    private bool WriteDueLocked() => _retryAsked || (_writeProblem is null && HasWorkLocked());
+
+    private int UnsavedCountLocked()
+    {
+        int count = _unsaved.Count;
+        // A key changed again while its older value is being written is counted once.
+        foreach (string key in _batchKeys)
+        {
+            if (!_unsaved.Contains(key))
+                count++;
+        }
+        return count;
+    }
+
+    /// <summary>
+    /// The writer: waits for changes (or a retry the host asked for), writes them, and at close makes
+    /// one last try with the long lock wait before it ends and closes the connection.
+    /// </summary>
+    private void RunWriter()
+    {
         try
         {
-            if (!HasWorkLocked())
-                return Succeed(0);
+            while (true)
+            {
+                bool last;
+                lock (_gate)
+                {
+                    while (!_closing && !WriteDueLocked())
+                        Monitor.Wait(_gate);
+                    last = _closing;
+                    if (last && !HasUnsavedLocked())
+                        break;
+                }
+                WriteOnce(last ? ClosingBusyMilliseconds : PlayBusyMilliseconds);
+                if (last)
+                    break;
+            }
+        }
+        finally
+        {
+            CloseConnection();
+            lock (_gate)
+            {
+                _writerDone = true;
+                Monitor.PulseAll(_gate);
+            }
+        }
+    }
 
-            Check(db, raw.sqlite3_exec(db, "BEGIN IMMEDIATE"));
+    /// <summary>
+    /// One transaction for everything unsaved: it all reaches the disk or none of it does, and the
+    /// cache stays as it is either way. The SQL runs outside the gate, so reads and writes go on meanwhile.
+    /// </summary>
+    private void WriteOnce(int busyMilliseconds)
+    {
+        lock (_gate)
+        {
+            _retryAsked = false;
+            _writing = true;
+            // Values as they are now; a key changed while this commit runs is queued again and goes in the next.
+            foreach (string key in _unsaved)
+            {
+                _batchKeys.Add(key);
+                _batchValues.Add(_values[key]);
+            }
+            _unsaved.Clear();
+        }
+
+        string? problem = Write(busyMilliseconds);
+        string? line;
+        lock (_gate)
+            line = problem is null ? SucceededLocked() : FailedLocked(problem);
+        // Logged outside the gate, and before the try counts as over, so whoever waits for the
+        // writer also finds its line in the log.
+        if (line is not null && problem is not null)
+            _log.Warning(line);
+        else if (line is not null)
+            _log.Line(line);
+        lock (_gate)
+        {
+            _writing = false;
+            Monitor.PulseAll(_gate);
+        }
+    }
+
+    /// <summary>Writes the batch the writer took; returns why it could not, or null once committed.</summary>
+    private string? Write(int busyMilliseconds)
+    {
+        sqlite3? db = null;
+        try
+        {
+            if (IsReadOnly() && !TryReopen())
+                return "the file is read-only for this user";
+            db = _connection.Handle!;
+            raw.sqlite3_busy_timeout(db, busyMilliseconds);
+            RunPrepared(db, ref _begin, "BEGIN IMMEDIATE");
             if (_tableMissing)
                 Check(db, raw.sqlite3_exec(db, SettingsDatabase.CreateTableSql.Replace("CREATE TABLE", "CREATE TABLE IF NOT EXISTS", StringComparison.Ordinal)));
             if (_rowsToSetAside.Count > 0)
                 SetRowsAside(db);
-            foreach (string key in _unsaved)
-                Upsert(db, key, _values[key]);
+            for (int i = 0; i < _batchKeys.Count; i++)
+                Upsert(db, _batchKeys[i], _batchValues[i]);
             if (_writeUnproven)
             {
                 // Rewriting the header's user version with its own value is a real, harmless write:
                 // a full disk or a refused journal shows at start instead of at the first save in play.
                 Check(db, raw.sqlite3_exec(db, "PRAGMA user_version = " + ReadUserVersion(db).ToString(CultureInfo.InvariantCulture)));
             }
-            Check(db, raw.sqlite3_exec(db, "COMMIT"));
+            BeforeCommit?.Invoke();
+            RunPrepared(db, ref _commit, "COMMIT");
         }
-        catch (StoreWriteException e)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
             // SQLite rolls some failures back by itself; whatever it left open is undone here.
-            if (raw.sqlite3_get_autocommit(db) == 0)
+            if (db is not null && raw.sqlite3_get_autocommit(db) == 0)
                 raw.sqlite3_exec(db, "ROLLBACK");
-            return Fail(e.Message);
+            // Anything unforeseen on the writer is a write problem too: the changes stay in memory
+            // for the next try and the game goes on.
+            return e is StoreWriteException ? e.Message : $"{e.GetType().Name}: {e.Message}";
         }
 
-        int written = _unsaved.Count;
-        _unsaved.Clear();
-        _rowsToSetAside.Clear();
-        _tableMissing = false;
-        _writeUnproven = false;
         if (_syncFolderAfterCommit)
         {
             // A new settings.db only surely survives a power cut once its folder entry is on disk.
             _syncFolderAfterCommit = !FolderSync.TrySync(_folderPath);
         }
-        return Succeed(written);
+        return null;
+    }
+
+    /// <returns>The line to log, or null.</returns>
+    private string? SucceededLocked()
+    {
+        int written = _batchKeys.Count;
+        _batchKeys.Clear();
+        _batchValues.Clear();
+        _rowsToSetAside.Clear();
+        _tableMissing = false;
+        _writeUnproven = false;
+        string? line = _writeProblem is null ? null
+            : $"settings store '{FilePath}' is saving again ({written} unsaved settings written)";
+        _writeProblem = null;
+        return line;
+    }
+
+    /// <returns>The warning to log, or null when it is the one already given.</returns>
+    private string? FailedLocked(string problem)
+    {
+        // The batch goes back ahead of what changed since, unless a key changed again and is queued already.
+        for (int i = _batchKeys.Count - 1; i >= 0; i--)
+        {
+            if (!_unsaved.Contains(_batchKeys[i]))
+                _unsaved.Insert(0, _batchKeys[i]);
+        }
+        _batchKeys.Clear();
+        _batchValues.Clear();
+        _nextTry = _clock.GetUtcNow() + RetryInterval;
+        string? line = string.Equals(problem, _writeProblem, StringComparison.Ordinal) ? null
+            : $"settings store '{FilePath}' cannot be written ({problem}); progress is kept in memory " +
+              $"and saving is retried every {RetryInterval.TotalSeconds:0} s";
+        _writeProblem = problem;
+        return line;
     }
 
     private static long ReadUserVersion(sqlite3 db)
@@ -383,13 +561,21 @@ public sealed class SettingsStore : IDisposable
         sqlite3_stmt statement = _upsert!;
         raw.sqlite3_reset(statement);
         raw.sqlite3_clear_bindings(statement);
-        raw.sqlite3_bind_text(statement, 1, key);
-        raw.sqlite3_bind_text(statement, 2, SettingsDatabase.KindName(value.Kind));
+        BindText(statement, 1, key);
         switch (value.Kind)
         {
-            case SettingKind.Int: raw.sqlite3_bind_int64(statement, 3, value.IntValue); break;
-            case SettingKind.Float: raw.sqlite3_bind_double(statement, 3, value.FloatValue); break;
-            default: raw.sqlite3_bind_text(statement, 3, value.StringValue!); break;
+            case SettingKind.Int:
+                raw.sqlite3_bind_text(statement, 2, "int"u8);
+                raw.sqlite3_bind_int64(statement, 3, value.IntValue);
+                break;
+            case SettingKind.Float:
+                raw.sqlite3_bind_text(statement, 2, "float"u8);
+                raw.sqlite3_bind_double(statement, 3, value.FloatValue);
+                break;
+            default:
+                raw.sqlite3_bind_text(statement, 2, "string"u8);
+                BindText(statement, 3, value.StringValue!);
+                break;
         }
         int rc = raw.sqlite3_step(statement);
         raw.sqlite3_reset(statement);
@@ -397,10 +583,53 @@ public sealed class SettingsStore : IDisposable
             Check(db, rc);
     }
 
-    private bool IsReadOnlyLocked() => raw.sqlite3_db_readonly(_connection.Handle!, "main") == 1;
+    /// <summary>Binds through the scratch buffer; SQLite copies the bytes, so the buffer is free again at once.</summary>
+    private void BindText(sqlite3_stmt statement, int index, string text)
+    {
+        // An empty span would be bound as NULL, not as the empty text.
+        if (text.Length == 0)
+        {
+            raw.sqlite3_bind_text(statement, index, text);
+            return;
+        }
+        int length = Encoding.UTF8.GetByteCount(text);
+        if (_utf8.Length < length)
+            _utf8 = new byte[Math.Max(length, _utf8.Length * 2)];
+        int written = Encoding.UTF8.GetBytes(text, _utf8);
+        raw.sqlite3_bind_text(statement, index, _utf8.AsSpan(0, written));
+    }
+
+    /// <summary>Steps a statement kept prepared for the connection's life, preparing it the first time.</summary>
+    private static void RunPrepared(sqlite3 db, ref sqlite3_stmt? statement, string sql)
+    {
+        if (statement is null)
+            Check(db, raw.sqlite3_prepare_v2(db, sql, out statement));
+        int rc = raw.sqlite3_step(statement);
+        raw.sqlite3_reset(statement);
+        if (rc != SqliteDone)
+            Check(db, rc);
+    }
+
+    private void FinishStatements()
+    {
+        _upsert?.Dispose();
+        _upsert = null;
+        _begin?.Dispose();
+        _begin = null;
+        _commit?.Dispose();
+        _commit = null;
+    }
+
+    private void CloseConnection()
+    {
+        FinishStatements();
+        _connection.Dispose();
+    }
+
+    private bool IsReadOnly() => raw.sqlite3_db_readonly(_connection.Handle!, utf8z.FromSpan("main\0"u8)) == 1;
 
     /// <summary>SQLite opens a file it may not write read-only for good; a new connection sees a mended file.</summary>
-    private bool TryReopenLocked()
+    private bool TryReopen()
     {
         var fresh = new SqliteConnection(SettingsDatabase.ConnectionString(FilePath));
         try
@@ -418,8 +647,7 @@ public sealed class SettingsStore : IDisposable
             return false;
         }
 
-        _upsert?.Dispose();
-        _upsert = null;
+        FinishStatements();
         _connection.Dispose();
         _connection = fresh;
         PrepareConnection();
@@ -434,26 +662,6 @@ public sealed class SettingsStore : IDisposable
         raw.sqlite3_exec(_connection.Handle!, "PRAGMA synchronous = EXTRA");
     }
 
-    private bool Fail(string problem)
-    {
-        _nextTry = _clock.GetUtcNow() + RetryInterval;
-        if (!string.Equals(problem, _writeProblem, StringComparison.Ordinal))
-        {
-            _log.Warning($"settings store '{FilePath}' cannot be written ({problem}); progress is kept in memory " +
-                         $"and saving is retried every {RetryInterval.TotalSeconds:0} s");
-        }
-        _writeProblem = problem;
-        return false;
-    }
-
-    private bool Succeed(int written)
-    {
-        if (_writeProblem is not null)
-            _log.Line($"settings store '{FilePath}' is saving again ({written} unsaved settings written)");
-        _writeProblem = null;
-        return true;
-    }
-
     private static void Check(sqlite3 db, int rc)
     {
         if (rc != SqliteOk)
@@ -462,21 +670,36 @@ public sealed class SettingsStore : IDisposable
 
     private static string Describe(sqlite3 db, int rc) => $"{raw.sqlite3_errmsg(db).utf8_to_string()}, SQLite error {rc}";
 
+    /// <summary>
+    /// Waits for the writer to put everything on disk (up to the closing lock wait for another
+    /// program's lock, and a little more for the commit), then closes. Warns with the count of
+    /// anything that could not be saved.
+    /// </summary>
     public void Dispose()
     {
         lock (_gate)
         {
             if (_disposed)
                 return;
-            if (_unsaved.Count > 0 || _rowsToSetAside.Count > 0)
-                TryWriteLocked(ClosingBusyMilliseconds);
-            if (_unsaved.Count > 0)
-                _log.Warning($"settings store '{FilePath}': {_unsaved.Count} settings changed in this run could not be saved ({_writeProblem})");
             _disposed = true;
-            _upsert?.Dispose();
-            _upsert = null;
-            _connection.Dispose();
+            _closing = true;
+            Monitor.PulseAll(_gate);
         }
+
+        bool finished = true;
+        if (_writerStarted)
+            finished = _writer.Join(ClosingBusyMilliseconds + ClosingCommitMilliseconds);
+        else
+            CloseConnection();
+        int unsaved;
+        string? problem;
+        lock (_gate)
+        {
+            unsaved = UnsavedCountLocked();
+            problem = finished ? _writeProblem : "the disk did not finish the last save in time";
+        }
+        if (unsaved > 0)
+            _log.Warning($"settings store '{FilePath}': {unsaved} settings changed in this run could not be saved ({problem})");
     }
 
     /// <summary>A failed step of a write; caught inside the store, never seen by callers.</summary>

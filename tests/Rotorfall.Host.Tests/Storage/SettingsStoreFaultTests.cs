@@ -24,6 +24,7 @@ public sealed class SettingsStoreFaultTests : IDisposable
     {
         _clock.Advance(SettingsStore.RetryInterval);
         store.RetryIfDue();
+        store.Settle();
     }
 
     [SkippableFact]
@@ -129,18 +130,23 @@ public sealed class SettingsStoreFaultTests : IDisposable
     {
         using var host = new GameHost(new HostOptions { DataFolder = _temp.DataFolder, EchoLogToStandardError = false, Clock = _clock });
         host.Settings.SetInt("coins", 1);
+        host.Settings.Settle();
         using var other = new SqliteConnection($"Data Source={host.Settings.FilePath};Pooling=False");
         other.Open();
         Execute(other, "BEGIN IMMEDIATE");
 
         host.Settings.SetInt("coins", 2);
+        host.Settings.Settle();
+        Assert.Contains("locked", host.Settings.WriteProblem);
         host.Step(1f / 60f);
         Execute(other, "COMMIT");
         host.Step(1f / 60f);
+        host.Settings.Settle();
         Assert.Equal(1, host.Settings.UnsavedCount);
 
         _clock.Advance(SettingsStore.RetryInterval);
         host.Step(1f / 60f);
+        host.Settings.Settle();
 
         Assert.Equal(0, host.Settings.UnsavedCount);
         Assert.Equal(["coins|2"], ReadRows(host.Settings.FilePath));

@@ -100,12 +100,13 @@ public sealed partial class SettingsStoreTests : IDisposable
     }
 
     [Fact]
-    public void AWriteIsCommittedToTheSingleFileWhenTheCallReturns()
+    public void AWriteIsCommittedToTheSingleFileWhileTheStoreIsOpen()
     {
         using var store = OpenStore();
         store.SetInt("volume", 7);
         store.SetFloat("gamma", 1.25f);
         store.SetString("name", "Ada");
+        store.Settle();
 
         // Another connection sees the rows while the store is still open, and no side file holds them.
         Assert.Equal(
