@@ -5,9 +5,9 @@ namespace Rotorfall.Content.Zombies;
 
 /// <summary>
 /// The spawner group that street zombies far behind head for, looked up once per level for all of
-/// them. A lookup walks every loaded object, and in the window that walk meets caches the renderer
-/// has just emptied: one per new zombie copy cost up to a millisecond a frame while the crowd grew.
-/// A miss is remembered only for the frame it was made in, so a group that appears later is found.
+/// them. A lookup walks every loaded object; in the window that walk starts from cold caches and
+/// cost up to a millisecond, and each new zombie copy made one while the crowd grew. A miss is
+/// remembered only for the frame it was made in, so a group that appears later is found.
 /// </summary>
 internal sealed class HelicopterLure
 {
