@@ -23,17 +23,22 @@ internal sealed class HeadForHelicopter : ActionTask
     internal SharedEnemyAnimation _enemyAnimation = new();
 
     private SpawnersTransform? _lure;
+    private HelicopterLure _lures = null!;
     private NavigationAgent _agent = null!;
     private float _left;
 
-    protected override void OnCreate() => _agent = Owner.GetBehaviour<NavigationAgent>()!;
+    protected override void OnCreate()
+    {
+        _agent = Owner.GetBehaviour<NavigationAgent>()!;
+        _lures = Host.Shared.Get<HelicopterLure>();
+    }
 
     // The first update of a run decides; the run then walks until its time is out.
     protected override void OnStart() => _left = _reaimTime;
 
     protected override Rotorfall.Host.TaskStatus OnUpdate()
     {
-        if (_lure is not { Exists: true }) _lure = Host.FindBehaviour<SpawnersTransform>();
+        if (_lure is not { Exists: true }) _lure = _lures.Find(Host);
         if (_lure == null) return Rotorfall.Host.TaskStatus.Failure;
         var own = Placement.Position;
         var lure = _lure.Placement.Position;

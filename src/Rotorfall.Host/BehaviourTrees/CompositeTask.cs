@@ -9,6 +9,9 @@ namespace Rotorfall.Host;
 public abstract class CompositeTask : TreeTask, IEnumerable<TreeTask>
 {
     private readonly List<TreeTask> _children = new();
+    // The children again as a plain array once the shape is fixed: an update walks every tree of the
+    // crowd each frame, and in the window it finds them out of the caches, so one hop fewer per level.
+    private TreeTask[] _fixed = [];
 
     private protected CompositeTask(TreeTask[] children)
     {
@@ -31,6 +34,11 @@ public abstract class CompositeTask : TreeTask, IEnumerable<TreeTask>
     }
 
     internal override int ChildCount => _children.Count;
+
+    /// <summary>The children in order, fixed once the tree has started.</summary>
+    private protected ReadOnlySpan<TreeTask> FixedChildren => _fixed;
+
+    internal override void FixShape() => _fixed = _children.ToArray();
 
     internal override TreeTask ChildAt(int index) => _children[index];
 

@@ -12,9 +12,10 @@ public sealed class SelectorTask : CompositeTask
 
     protected override TaskStatus OnUpdate()
     {
-        while (CurrentIndex < Children.Count)
+        var children = FixedChildren;
+        while (CurrentIndex < children.Length)
         {
-            var status = Children[CurrentIndex].Tick();
+            var status = children[CurrentIndex].Tick();
             if (status != TaskStatus.Failure) return status;
             CurrentIndex++;
         }

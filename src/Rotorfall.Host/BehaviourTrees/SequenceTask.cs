@@ -13,9 +13,10 @@ public sealed class SequenceTask : CompositeTask
 
     protected override TaskStatus OnUpdate()
     {
-        while (CurrentIndex < Children.Count)
+        var children = FixedChildren;
+        while (CurrentIndex < children.Length)
         {
-            var status = Children[CurrentIndex].Tick();
+            var status = children[CurrentIndex].Tick();
             if (status != TaskStatus.Success) return status;
             CurrentIndex++;
         }

@@ -56,6 +56,7 @@ public abstract class TreeTask
     {
         if (IsCreated) return;
         IsCreated = true;
+        FixShape();
         OnCreate();
         for (var i = 0; i < ChildCount; i++) ChildAt(i).Create();
     }
@@ -89,6 +90,8 @@ public abstract class TreeTask
     }
 
     internal virtual int ChildCount => 0;
+
+    internal virtual void FixShape() { }
 
     internal virtual TreeTask ChildAt(int index) => throw new ArgumentOutOfRangeException(nameof(index));
 

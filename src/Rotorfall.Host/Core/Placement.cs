@@ -15,6 +15,8 @@ public sealed class Placement
     private Matrix4x4 _worldMatrix = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
     private bool _worldDirty = true;
+    // Kept beside the dirty flag, so marking a leaf part reads this object only, not its list too.
+    private int _childCount;
 
     internal Placement(SceneObject owner) => SceneObject = owner;
 
@@ -182,6 +184,7 @@ public sealed class Placement
     {
         if (index < 0 || index > _children.Count) _children.Add(child);
         else _children.Insert(index, child);
+        _childCount = _children.Count;
         child.Parent = this;
         child.MarkDirty();
     }
@@ -190,6 +193,7 @@ public sealed class Placement
     {
         if (Parent == null) return;
         Parent._children.Remove(this);
+        Parent._childCount = Parent._children.Count;
         Parent = null;
         MarkDirty();
     }
@@ -206,6 +210,7 @@ public sealed class Placement
     {
         if (_worldDirty) return;
         _worldDirty = true;
+        if (_childCount == 0) return;
         for (var i = 0; i < _children.Count; i++) _children[i].MarkDirty();
     }
 

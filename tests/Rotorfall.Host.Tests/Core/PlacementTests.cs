@@ -26,6 +26,36 @@ public class PlacementTests
         Near(new Vector3(2, 2, 2), child.Placement.LossyScale);
     }
 
+    [Fact]
+    public void ChildrenFollowAMovedParentThroughEveryChangeOfTheFamily()
+    {
+        using var f = new HostFixture();
+        var parent = f.Host.CreateObject("parent").Placement;
+        var first = parent.SceneObject.CreateChild("first").Placement;
+        var second = parent.SceneObject.CreateChild("second").Placement;
+        var grandchild = second.SceneObject.CreateChild("grandchild").Placement;
+        var elsewhere = f.Host.CreateObject("elsewhere").Placement;
+        first.LocalPosition = new Vector3(1, 0, 0);
+        grandchild.LocalPosition = new Vector3(0, 1, 0);
+
+        // Each world value is read before the next move, so a child left clean would show the old place.
+        parent.Position = new Vector3(10, 0, 0);
+        Near(new Vector3(11, 0, 0), first.Position);
+        Near(new Vector3(10, 1, 0), grandchild.Position);
+
+        second.SetParent(elsewhere, keepWorldPlacement: false);
+        parent.Position = new Vector3(20, 0, 0);
+        Near(new Vector3(21, 0, 0), first.Position);
+        Near(new Vector3(0, 1, 0), grandchild.Position);
+
+        first.SetParent(elsewhere, keepWorldPlacement: false);
+        second.SetParent(parent, keepWorldPlacement: false);
+        parent.Position = new Vector3(30, 0, 0);
+        elsewhere.Position = new Vector3(0, 0, 5);
+        Near(new Vector3(30, 1, 0), grandchild.Position);
+        Near(new Vector3(1, 0, 5), first.Position);
+    }
+
     [Theory]
     [InlineData("position NaN")]
     [InlineData("position infinite")]
