@@ -10,7 +10,8 @@ namespace Rotorfall.Desktop;
 /// <summary>
 /// Draws the main camera's view of the world into the letterboxed screen: the background (clear
 /// colour or sky), every render batch as one instanced call through the lit, fogged world shader,
-/// blob shadows, and then, when asked, the debug overlay. Meshes are uploaded once, after the load that brings
+/// blob shadows, and then, when asked, the debug overlay. Round primitives a few pixels across are drawn with a
+/// coarse body, since under a software renderer every triangle costs. Meshes are uploaded once, after the load that brings
 /// them in (<see cref="Prepare"/>) or on first use.
 /// </summary>
 internal sealed unsafe class WorldRenderer : IDisposable
@@ -19,14 +20,25 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private const int CullFront = 0;
     private const int CullBack = 1;
 
+    // A round part whose largest half-extent is under this many pixels on screen is drawn with its coarse
+    // body: its outline strays from the true one by at most 0.4 pixels there, the full body's by 0.2.
+    private const float CoarseBelowPixels = 3f;
+
     private readonly ParticleRenderer _particles;
     private readonly GameHost _host;
     private readonly Dictionary<HostMesh, RayMesh> _meshes = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<MeshPrimitive, RayMesh> _coarseMeshes = new();
     private readonly Shader _shader;
+    private readonly Shader _shadowShader;
     private RayMaterial _material;
+    private RayMaterial _shadowMaterial;
     private Matrix4x4[] _transforms = new Matrix4x4[1024];
+    private Matrix4x4[] _coarseTransforms = new Matrix4x4[1024];
+    // World half-extent per unit of depth below which a part is drawn coarse, for this frame's view.
+    private float _coarsePerDepth;
     private readonly int _emissionLoc, _lightDirectionLoc, _lightColourLoc, _ambientSkyLoc, _ambientGroundLoc;
-    private readonly int _fogColourLoc, _fogRangeLoc, _shadowPassLoc, _shadowStrengthLoc, _cameraPositionLoc;
+    private readonly int _fogColourLoc, _fogRampLoc, _cameraPositionLoc;
+    private readonly int _shadowFogRampLoc, _shadowStrengthLoc, _shadowCameraPositionLoc;
     private ViewVolume _volume;
     private bool _disposed;
 
@@ -34,21 +46,31 @@ internal sealed unsafe class WorldRenderer : IDisposable
     {
         _host = host;
         _particles = new ParticleRenderer(host);
-        _shader = Raylib.LoadShaderFromMemory(WorldShader.Vertex, WorldShader.Fragment);
-        if (!Raylib.IsShaderValid(_shader)) throw new DesktopException("the world shader did not compile (is OpenGL 3.3 available?)");
-        _shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(_shader, "instanceTransform");
+        _shader = LoadShader(WorldShader.Vertex, WorldShader.Fragment);
         _emissionLoc = Raylib.GetShaderLocation(_shader, "emission");
         _lightDirectionLoc = Raylib.GetShaderLocation(_shader, "lightDirection");
         _lightColourLoc = Raylib.GetShaderLocation(_shader, "lightColour");
         _ambientSkyLoc = Raylib.GetShaderLocation(_shader, "ambientSky");
         _ambientGroundLoc = Raylib.GetShaderLocation(_shader, "ambientGround");
         _fogColourLoc = Raylib.GetShaderLocation(_shader, "fogColour");
-        _fogRangeLoc = Raylib.GetShaderLocation(_shader, "fogRange");
-        _shadowPassLoc = Raylib.GetShaderLocation(_shader, "shadowPass");
-        _shadowStrengthLoc = Raylib.GetShaderLocation(_shader, "shadowStrength");
+        _fogRampLoc = Raylib.GetShaderLocation(_shader, "fogRamp");
         _cameraPositionLoc = Raylib.GetShaderLocation(_shader, "cameraPosition");
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader;
+        _shadowShader = LoadShader(WorldShader.ShadowVertex, WorldShader.ShadowFragment);
+        _shadowFogRampLoc = Raylib.GetShaderLocation(_shadowShader, "fogRamp");
+        _shadowStrengthLoc = Raylib.GetShaderLocation(_shadowShader, "shadowStrength");
+        _shadowCameraPositionLoc = Raylib.GetShaderLocation(_shadowShader, "cameraPosition");
+        _shadowMaterial = Raylib.LoadMaterialDefault();
+        _shadowMaterial.Shader = _shadowShader;
+    }
+
+    private static Shader LoadShader(string vertex, string fragment)
+    {
+        var shader = Raylib.LoadShaderFromMemory(vertex, fragment);
+        if (!Raylib.IsShaderValid(shader)) throw new DesktopException("the world shader did not compile (is OpenGL 3.3 available?)");
+        shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
+        return shader;
     }
 
     /// <summary>Parts drawn in the last frame (renderers plus shadows), after leaving out what the camera cannot see.</summary>
@@ -75,12 +97,11 @@ internal sealed unsafe class WorldRenderer : IDisposable
         DrawCallsLastFrame = 0;
         var rendering = _host.Rendering;
         _volume = new ViewVolume(camera);
+        _coarsePerDepth = CoarseBelowPixels * 2f * MathF.Tan(camera.FieldOfView * (MathF.PI / 360f)) / MathF.Max(1f, box.Viewport.Height);
         Begin3D(box, camera);
         try
         {
-            SetSceneUniforms(rendering);
-            SetVec3(_cameraPositionLoc, camera.Placement.Position);
-            SetInt(_shadowPassLoc, 0);
+            SetSceneUniforms(rendering, camera.Placement.Position);
             var batches = rendering.Batches;
             for (var i = 0; i < batches.Count; i++) DrawBatch(batches[i]);
             DrawShadows(rendering);
@@ -100,7 +121,11 @@ internal sealed unsafe class WorldRenderer : IDisposable
     public void Prepare()
     {
         var batches = _host.Rendering.Batches;
-        for (var i = 0; i < batches.Count; i++) GpuMesh(batches[i].Mesh);
+        for (var i = 0; i < batches.Count; i++)
+        {
+            GpuMesh(batches[i].Mesh);
+            if (PrimitiveGeometry.HasCoarse(batches[i].Mesh.Primitive)) CoarseGpuMesh(batches[i].Mesh.Primitive);
+        }
         GpuMesh(HostMesh.Plane);
     }
 
@@ -132,20 +157,23 @@ internal sealed unsafe class WorldRenderer : IDisposable
     /// <summary>raylib's matrices are the transpose of System.Numerics' row-vector ones.</summary>
     public static Matrix4x4 ToRaylib(Matrix4x4 m) => Matrix4x4.Transpose(m);
 
-    private void SetSceneUniforms(Rendering rendering)
+    private void SetSceneUniforms(Rendering rendering, Vector3 cameraPosition)
     {
         var light = rendering.Lighting;
         var fog = rendering.Fog;
-        SetVec3(_lightDirectionLoc, light.Direction);
-        SetVec3(_lightColourLoc, Rgb(light.LightColour));
-        SetVec3(_ambientSkyLoc, Rgb(light.AmbientColour));
-        SetVec3(_ambientGroundLoc, Rgb(light.GroundAmbientColour));
-        var f = fog.Colour;
-        SetVec4(_fogColourLoc, new Vector4(f.R, f.G, f.B, fog.Enabled ? 1f : 0f));
-        var range = new Vector2(fog.StartDistance, fog.EndDistance);
-        Raylib.SetShaderValue(_shader, _fogRangeLoc, &range, ShaderUniformDataType.Vec2);
+        SetVec3(_shader, _lightDirectionLoc, light.Direction);
+        SetVec3(_shader, _lightColourLoc, Rgb(light.LightColour));
+        SetVec3(_shader, _ambientSkyLoc, Rgb(light.AmbientColour));
+        SetVec3(_shader, _ambientGroundLoc, Rgb(light.GroundAmbientColour));
+        SetVec3(_shader, _fogColourLoc, Rgb(fog.Colour));
+        SetVec3(_shader, _cameraPositionLoc, cameraPosition);
+        var (scale, offset) = WorldShader.FogRamp(fog.Enabled, fog.StartDistance, fog.EndDistance);
+        var ramp = new Vector2(scale, offset);
+        Raylib.SetShaderValue(_shader, _fogRampLoc, &ramp, ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(_shadowShader, _shadowFogRampLoc, &ramp, ShaderUniformDataType.Vec2);
+        SetVec3(_shadowShader, _shadowCameraPositionLoc, cameraPosition);
         var strength = Math.Clamp(light.ShadowStrength, 0f, 1f);
-        Raylib.SetShaderValue(_shader, _shadowStrengthLoc, &strength, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_shadowShader, _shadowStrengthLoc, &strength, ShaderUniformDataType.Float);
     }
 
     private void DrawBatch(MeshBatch batch)
@@ -155,20 +183,32 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Reserve(count);
         var renderers = batch.Renderers;
         var radius = batch.Mesh.BoundingRadius;
+        var coarse = PrimitiveGeometry.HasCoarse(batch.Mesh.Primitive);
         var seen = 0;
+        var seenCoarse = 0;
         for (var i = 0; i < count; i++)
         {
             var world = renderers[i].Placement.WorldMatrix;
-            if (!_volume.MayContain(world.Translation, radius * ViewVolume.LargestScale(world))) continue;
-            _transforms[seen++] = Matrix4x4.Transpose(world);
+            var scale = ViewVolume.LargestScale(world);
+            if (!_volume.MayContain(world.Translation, radius * scale, out var depth)) continue;
+            // The primitives are one unit across, so half the largest scale is the largest curved half-extent.
+            if (coarse && 0.5f * scale < _coarsePerDepth * depth) _coarseTransforms[seenCoarse++] = Matrix4x4.Transpose(world);
+            else _transforms[seen++] = Matrix4x4.Transpose(world);
         }
-        if (seen == 0) return;
-        count = seen;
+        if (seen + seenCoarse == 0) return;
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = InterfaceRenderer.ToColor(batch.Colour.WithAlpha(1f));
-        SetVec3(_emissionLoc, Rgb(batch.EmissionColour));
-        Raylib.DrawMeshInstanced(GpuMesh(batch.Mesh), _material, _transforms, count);
-        InstancesLastFrame += count;
-        DrawCallsLastFrame++;
+        SetVec3(_shader, _emissionLoc, Rgb(batch.EmissionColour));
+        if (seen > 0)
+        {
+            Raylib.DrawMeshInstanced(GpuMesh(batch.Mesh), _material, _transforms, seen);
+            DrawCallsLastFrame++;
+        }
+        if (seenCoarse > 0)
+        {
+            Raylib.DrawMeshInstanced(CoarseGpuMesh(batch.Mesh.Primitive), _material, _coarseTransforms, seenCoarse);
+            DrawCallsLastFrame++;
+        }
+        InstancesLastFrame += seen + seenCoarse;
     }
 
     private void DrawShadows(Rendering rendering)
@@ -190,9 +230,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Raylib.BeginBlendMode(BlendMode.Alpha);
         Rlgl.DisableDepthMask();
-        SetInt(_shadowPassLoc, 1);
-        Raylib.DrawMeshInstanced(GpuMesh(HostMesh.Plane), _material, _transforms, count);
-        SetInt(_shadowPassLoc, 0);
+        Raylib.DrawMeshInstanced(GpuMesh(HostMesh.Plane), _shadowMaterial, _transforms, count);
         Rlgl.EnableDepthMask();
         Raylib.EndBlendMode();
         InstancesLastFrame += count;
@@ -202,6 +240,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private void Reserve(int count)
     {
         if (_transforms.Length < count) _transforms = new Matrix4x4[Math.Max(count, _transforms.Length * 2)];
+        if (_coarseTransforms.Length < count) _coarseTransforms = new Matrix4x4[_transforms.Length];
     }
 
     private RayMesh GpuMesh(HostMesh mesh)
@@ -211,6 +250,14 @@ internal sealed unsafe class WorldRenderer : IDisposable
             ? Upload(mesh.Vertices, mesh.Normals, mesh.Indices)
             : Upload(PrimitiveGeometry.For(mesh.Primitive));
         _meshes.Add(mesh, uploaded);
+        return uploaded;
+    }
+
+    private RayMesh CoarseGpuMesh(MeshPrimitive primitive)
+    {
+        if (_coarseMeshes.TryGetValue(primitive, out var uploaded)) return uploaded;
+        uploaded = Upload(PrimitiveGeometry.Coarse(primitive)!);
+        _coarseMeshes.Add(primitive, uploaded);
         return uploaded;
     }
 
@@ -233,11 +280,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
     private static Vector3 Rgb(Colour c) => new(c.R, c.G, c.B);
 
-    private void SetVec3(int location, Vector3 value) => Raylib.SetShaderValue(_shader, location, &value, ShaderUniformDataType.Vec3);
-
-    private void SetVec4(int location, Vector4 value) => Raylib.SetShaderValue(_shader, location, &value, ShaderUniformDataType.Vec4);
-
-    private void SetInt(int location, int value) => Raylib.SetShaderValue(_shader, location, &value, ShaderUniformDataType.Int);
+    private static void SetVec3(Shader shader, int location, Vector3 value) => Raylib.SetShaderValue(shader, location, &value, ShaderUniformDataType.Vec3);
 
     public void Dispose()
     {
@@ -246,7 +289,10 @@ internal sealed unsafe class WorldRenderer : IDisposable
         _particles.Dispose();
         foreach (var mesh in _meshes.Values) Raylib.UnloadMesh(mesh);
         _meshes.Clear();
-        // Unloading the material unloads its shader (ours) with it.
+        foreach (var mesh in _coarseMeshes.Values) Raylib.UnloadMesh(mesh);
+        _coarseMeshes.Clear();
+        // Unloading a material unloads its shader (ours) with it.
         Raylib.UnloadMaterial(_material);
+        Raylib.UnloadMaterial(_shadowMaterial);
     }
 }
