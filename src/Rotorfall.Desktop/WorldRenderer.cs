@@ -97,7 +97,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         DrawCallsLastFrame = 0;
         var rendering = _host.Rendering;
         _volume = new ViewVolume(camera);
-        _coarsePerDepth = CoarseBelowPixels * 2f * MathF.Tan(camera.FieldOfView * (MathF.PI / 360f)) / MathF.Max(1f, box.Viewport.Height);
+        _coarsePerDepth = CoarsePerDepth(camera, box.Viewport.Height);
         Begin3D(box, camera);
         try
         {
@@ -113,6 +113,14 @@ internal sealed unsafe class WorldRenderer : IDisposable
             End3D(box);
         }
     }
+
+    /// <summary>The world half-extent per unit of depth below which a round part is drawn coarse.</summary>
+    public static float CoarsePerDepth(Camera camera, float viewportHeight) =>
+        CoarseBelowPixels * 2f * MathF.Tan(camera.FieldOfView * (MathF.PI / 360f)) / MathF.Max(1f, viewportHeight);
+
+    /// <summary>Whether a round primitive placed with this largest scale, this far in front of the eye, is drawn coarse.</summary>
+    // The primitives are one unit across, so half the largest scale is the largest curved half-extent.
+    public static bool DrawsCoarse(float largestScale, float depth, float coarsePerDepth) => 0.5f * largestScale < coarsePerDepth * depth;
 
     /// <summary>
     /// Uploads every mesh the loaded scenes draw (and the shadows' plane), so a new scene's first frame draws
@@ -191,8 +199,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             var world = renderers[i].Placement.WorldMatrix;
             var scale = ViewVolume.LargestScale(world);
             if (!_volume.MayContain(world.Translation, radius * scale, out var depth)) continue;
-            // The primitives are one unit across, so half the largest scale is the largest curved half-extent.
-            if (coarse && 0.5f * scale < _coarsePerDepth * depth) _coarseTransforms[seenCoarse++] = Matrix4x4.Transpose(world);
+            if (coarse && DrawsCoarse(scale, depth, _coarsePerDepth)) _coarseTransforms[seenCoarse++] = Matrix4x4.Transpose(world);
             else _transforms[seen++] = Matrix4x4.Transpose(world);
         }
         if (seen + seenCoarse == 0) return;
