@@ -24,6 +24,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
     // body: its outline strays from the true one by at most 0.4 pixels there, the full body's by 0.2.
     private const float CoarseBelowPixels = 3f;
 
+    private const int GlFloat = 0x1406;
+
     private readonly ParticleRenderer _particles;
     private readonly GameHost _host;
     private readonly Dictionary<HostMesh, RayMesh> _meshes = new(ReferenceEqualityComparer.Instance);
@@ -32,8 +34,16 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private readonly Shader _shadowShader;
     private RayMaterial _material;
     private RayMaterial _shadowMaterial;
-    private Matrix4x4[] _transforms = new Matrix4x4[1024];
-    private Matrix4x4[] _coarseTransforms = new Matrix4x4[1024];
+    // Every instance drawn this frame, batch after batch, put in one buffer before the draws: raylib's own
+    // instanced call makes and frees a buffer per call. A row-vector world matrix as it lies in memory is the
+    // column-major matrix GL reads.
+    private Matrix4x4[] _instances = new Matrix4x4[4096];
+    private int _instanceCount;
+    private Matrix4x4[] _coarseScratch = new Matrix4x4[1024];
+    private PendingDraw[] _draws = new PendingDraw[64];
+    private int _drawCount;
+    private uint _instanceBuffer;
+    private int _instanceBufferCapacity;
     // World half-extent per unit of depth below which a part is drawn coarse, for this frame's view.
     private float _coarsePerDepth;
     private readonly int _emissionLoc, _lightDirectionLoc, _lightColourLoc, _ambientSkyLoc, _ambientGroundLoc;
@@ -102,9 +112,22 @@ internal sealed unsafe class WorldRenderer : IDisposable
         try
         {
             SetSceneUniforms(rendering, camera.Placement.Position);
+            _instanceCount = 0;
+            _drawCount = 0;
             var batches = rendering.Batches;
-            for (var i = 0; i < batches.Count; i++) DrawBatch(batches[i]);
-            DrawShadows(rendering);
+            for (var i = 0; i < batches.Count; i++) GatherBatch(batches[i]);
+            var firstShadow = _drawCount;
+            GatherShadows(rendering);
+            Upload();
+            DrawPending(0, firstShadow);
+            if (_drawCount > firstShadow)
+            {
+                Raylib.BeginBlendMode(BlendMode.Alpha);
+                Rlgl.DisableDepthMask();
+                DrawPending(firstShadow, _drawCount);
+                Rlgl.EnableDepthMask();
+                Raylib.EndBlendMode();
+            }
             _particles.Draw(camera);
             overlay?.Draw(camera, _volume);
         }
@@ -184,7 +207,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Raylib.SetShaderValue(_shadowShader, _shadowStrengthLoc, &strength, ShaderUniformDataType.Float);
     }
 
-    private void DrawBatch(MeshBatch batch)
+    private void GatherBatch(MeshBatch batch)
     {
         var count = batch.Count;
         if (count == 0) return;
@@ -192,62 +215,115 @@ internal sealed unsafe class WorldRenderer : IDisposable
         var renderers = batch.Renderers;
         var radius = batch.Mesh.BoundingRadius;
         var coarse = PrimitiveGeometry.HasCoarse(batch.Mesh.Primitive);
-        var seen = 0;
+        var first = _instanceCount;
         var seenCoarse = 0;
         for (var i = 0; i < count; i++)
         {
             var world = renderers[i].Placement.WorldMatrix;
             var scale = ViewVolume.LargestScale(world);
             if (!_volume.MayContain(world.Translation, radius * scale, out var depth)) continue;
-            if (coarse && DrawsCoarse(scale, depth, _coarsePerDepth)) _coarseTransforms[seenCoarse++] = Matrix4x4.Transpose(world);
-            else _transforms[seen++] = Matrix4x4.Transpose(world);
+            if (coarse && DrawsCoarse(scale, depth, _coarsePerDepth)) _coarseScratch[seenCoarse++] = world;
+            else _instances[_instanceCount++] = world;
         }
-        if (seen + seenCoarse == 0) return;
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = InterfaceRenderer.ToColor(batch.Colour.WithAlpha(1f));
-        SetVec3(_shader, _emissionLoc, Rgb(batch.EmissionColour));
-        if (seen > 0)
-        {
-            Raylib.DrawMeshInstanced(GpuMesh(batch.Mesh), _material, _transforms, seen);
-            DrawCallsLastFrame++;
-        }
+        // Through bytes, as a material's colour goes.
+        var colour = InterfaceRenderer.ToColor(batch.Colour.WithAlpha(1f));
+        var tint = new Vector4(colour.R / 255f, colour.G / 255f, colour.B / 255f, 1f);
+        var emission = Rgb(batch.EmissionColour);
+        if (_instanceCount > first) AddDraw(GpuMesh(batch.Mesh), tint, emission, first, _instanceCount - first);
         if (seenCoarse > 0)
         {
-            Raylib.DrawMeshInstanced(CoarseGpuMesh(batch.Mesh.Primitive), _material, _coarseTransforms, seenCoarse);
-            DrawCallsLastFrame++;
+            _coarseScratch.AsSpan(0, seenCoarse).CopyTo(_instances.AsSpan(_instanceCount));
+            AddDraw(CoarseGpuMesh(batch.Mesh.Primitive), tint, emission, _instanceCount, seenCoarse);
+            _instanceCount += seenCoarse;
         }
-        InstancesLastFrame += seen + seenCoarse;
     }
 
-    private void DrawShadows(Rendering rendering)
+    private void GatherShadows(Rendering rendering)
     {
         var casters = rendering.ShadowCasters;
         if (casters.Count == 0) return;
         Reserve(casters.Count);
         var ground = rendering.Lighting.ShadowGroundHeight + 0.02f;
-        var count = 0;
+        var first = _instanceCount;
         for (var i = 0; i < casters.Count; i++)
         {
             var p = casters[i].Placement.Position;
             var r = casters[i].BlobShadowRadius;
             var centre = new Vector3(p.X, ground, p.Z);
             if (!_volume.MayContain(centre, r)) continue;
-            _transforms[count++] = Matrix4x4.Transpose(Matrix4x4.CreateScale(2f * r, 1f, 2f * r) * Matrix4x4.CreateTranslation(centre));
+            _instances[_instanceCount++] = Matrix4x4.CreateScale(2f * r, 1f, 2f * r) * Matrix4x4.CreateTranslation(centre);
         }
-        if (count == 0) return;
-        Rlgl.DrawRenderBatchActive();
-        Raylib.BeginBlendMode(BlendMode.Alpha);
-        Rlgl.DisableDepthMask();
-        Raylib.DrawMeshInstanced(GpuMesh(HostMesh.Plane), _shadowMaterial, _transforms, count);
-        Rlgl.EnableDepthMask();
-        Raylib.EndBlendMode();
+        if (_instanceCount > first) AddDraw(GpuMesh(HostMesh.Plane), Vector4.One, Vector3.Zero, first, _instanceCount - first, shadow: true);
+    }
+
+    private void AddDraw(RayMesh mesh, Vector4 colour, Vector3 emission, int first, int count, bool shadow = false)
+    {
+        if (_drawCount == _draws.Length) Array.Resize(ref _draws, _draws.Length * 2);
+        _draws[_drawCount++] = new PendingDraw(mesh, colour, emission, first, count, shadow);
         InstancesLastFrame += count;
         DrawCallsLastFrame++;
     }
 
-    private void Reserve(int count)
+    // One upload a frame; the frame before has been presented, so the buffer is no longer in use.
+    private void Upload()
     {
-        if (_transforms.Length < count) _transforms = new Matrix4x4[Math.Max(count, _transforms.Length * 2)];
-        if (_coarseTransforms.Length < count) _coarseTransforms = new Matrix4x4[_transforms.Length];
+        if (_instanceCount == 0) return;
+        var bytes = _instanceCount * sizeof(Matrix4x4);
+        fixed (Matrix4x4* data = _instances)
+        {
+            if (_instanceBufferCapacity < _instanceCount)
+            {
+                if (_instanceBuffer != 0) Rlgl.UnloadVertexBuffer(_instanceBuffer);
+                _instanceBufferCapacity = _instances.Length;
+                _instanceBuffer = Rlgl.LoadVertexBuffer(data, _instanceBufferCapacity * sizeof(Matrix4x4), true);
+            }
+            else
+            {
+                Rlgl.UpdateVertexBuffer(_instanceBuffer, data, bytes, 0);
+            }
+        }
+    }
+
+    private void DrawPending(int from, int to)
+    {
+        if (from >= to) return;
+        var mvp = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
+        var shader = _draws[from].Shadow ? _shadowShader : _shader;
+        var transformLoc = shader.Locs[(int)ShaderLocationIndex.MatrixModel];
+        var colourLoc = shader.Locs[(int)ShaderLocationIndex.ColorDiffuse];
+        Rlgl.EnableShader(shader.Id);
+        Rlgl.SetUniformMatrix(shader.Locs[(int)ShaderLocationIndex.MatrixMvp], mvp);
+        for (var i = from; i < to; i++)
+        {
+            ref readonly var draw = ref _draws[i];
+            if (!draw.Shadow)
+            {
+                var colour = draw.Colour;
+                var emission = draw.Emission;
+                Rlgl.SetUniform(colourLoc, &colour, (int)ShaderUniformDataType.Vec4, 1);
+                Rlgl.SetUniform(_emissionLoc, &emission, (int)ShaderUniformDataType.Vec3, 1);
+            }
+            Rlgl.EnableVertexArray(draw.Mesh.VaoId);
+            Rlgl.EnableVertexBuffer(_instanceBuffer);
+            for (var column = 0; column < 4; column++)
+            {
+                var location = (uint)(transformLoc + column);
+                Rlgl.EnableVertexAttribute(location);
+                Rlgl.SetVertexAttribute(location, 4, GlFloat, false, sizeof(Matrix4x4), (draw.First * sizeof(Matrix4x4)) + (column * sizeof(Vector4)));
+                Rlgl.SetVertexAttributeDivisor(location, 1);
+            }
+            Rlgl.DrawVertexArrayElementsInstanced(0, draw.Mesh.TriangleCount * 3, null, draw.Count);
+            Rlgl.DisableVertexArray();
+            Rlgl.DisableVertexBuffer();
+        }
+        Rlgl.DisableShader();
+    }
+
+    private void Reserve(int more)
+    {
+        var needed = _instanceCount + more;
+        if (_instances.Length < needed) Array.Resize(ref _instances, Math.Max(needed, _instances.Length * 2));
+        if (_coarseScratch.Length < more) _coarseScratch = new Matrix4x4[Math.Max(more, _coarseScratch.Length * 2)];
     }
 
     private RayMesh GpuMesh(HostMesh mesh)
@@ -298,8 +374,12 @@ internal sealed unsafe class WorldRenderer : IDisposable
         _meshes.Clear();
         foreach (var mesh in _coarseMeshes.Values) Raylib.UnloadMesh(mesh);
         _coarseMeshes.Clear();
+        if (_instanceBuffer != 0) Rlgl.UnloadVertexBuffer(_instanceBuffer);
+        _instanceBuffer = 0;
         // Unloading a material unloads its shader (ours) with it.
         Raylib.UnloadMaterial(_material);
         Raylib.UnloadMaterial(_shadowMaterial);
     }
+
+    private readonly record struct PendingDraw(RayMesh Mesh, Vector4 Colour, Vector3 Emission, int First, int Count, bool Shadow);
 }

@@ -10,7 +10,9 @@ namespace Rotorfall.Desktop;
 /// vertex and a pixel only blends in its fog. The light is diffuse only: on flat faces that is the same
 /// colour as per pixel, and on the low round parts the difference stays within a few steps of 255.
 /// Fog stays per pixel, since large ground triangles cross the fog's start. Fog comes as a ramp,
-/// <c>clamp(distance · x + y, 0, 1)</c>, worked out on the CPU for every kind of fog.
+/// <c>clamp(distance · x + y, 0, 1)</c>, worked out on the CPU for every kind of fog. Both shaders take the
+/// instance transform at the same attribute locations, past raylib's own: a mesh drawn by both (the plane) keeps
+/// those locations pointing at instances, never at its normals.
 /// </remarks>
 internal static class WorldShader
 {
@@ -18,7 +20,7 @@ internal static class WorldShader
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
-        in mat4 instanceTransform;
+        layout(location = 10) in mat4 instanceTransform;
         uniform mat4 mvp;
         uniform vec3 cameraPosition;
         uniform vec4 colDiffuse;
@@ -59,7 +61,7 @@ internal static class WorldShader
     public const string ShadowVertex = """
         #version 330
         in vec3 vertexPosition;
-        in mat4 instanceTransform;
+        layout(location = 10) in mat4 instanceTransform;
         uniform mat4 mvp;
         uniform vec3 cameraPosition;
         out vec2 fragLocal;
