@@ -3,14 +3,13 @@ using Raylib_cs;
 using Rotorfall.Host;
 using HostMesh = Rotorfall.Host.Mesh;
 using RayMesh = Raylib_cs.Mesh;
-using RayMaterial = Raylib_cs.Material;
 
 namespace Rotorfall.Desktop;
 
 /// <summary>
 /// Draws the main camera's view of the world into the letterboxed screen: the background (clear
-/// colour or sky), every render batch as one instanced call through the lit, fogged world shader,
-/// blob shadows, and then, when asked, the debug overlay. Round primitives a few pixels across are drawn with a
+/// colour or sky), every render batch as instanced draws through the lit, fogged world shader (the
+/// frame's instances uploaded in one buffer), blob shadows, and then, when asked, the debug overlay. Round primitives a few pixels across are drawn with a
 /// coarse body, since under a software renderer every triangle costs. Meshes are uploaded once, after the load that brings
 /// them in (<see cref="Prepare"/>) or on first use.
 /// </summary>
@@ -32,8 +31,6 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private readonly Dictionary<MeshPrimitive, RayMesh> _coarseMeshes = new();
     private readonly Shader _shader;
     private readonly Shader _shadowShader;
-    private RayMaterial _material;
-    private RayMaterial _shadowMaterial;
     // Every instance drawn this frame, batch after batch, put in one buffer before the draws: raylib's own
     // instanced call makes and frees a buffer per call. A row-vector world matrix as it lies in memory is the
     // column-major matrix GL reads.
@@ -65,14 +62,10 @@ internal sealed unsafe class WorldRenderer : IDisposable
         _fogColourLoc = Raylib.GetShaderLocation(_shader, "fogColour");
         _fogRampLoc = Raylib.GetShaderLocation(_shader, "fogRamp");
         _cameraPositionLoc = Raylib.GetShaderLocation(_shader, "cameraPosition");
-        _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _shader;
         _shadowShader = LoadShader(WorldShader.ShadowVertex, WorldShader.ShadowFragment);
         _shadowFogRampLoc = Raylib.GetShaderLocation(_shadowShader, "fogRamp");
         _shadowStrengthLoc = Raylib.GetShaderLocation(_shadowShader, "shadowStrength");
         _shadowCameraPositionLoc = Raylib.GetShaderLocation(_shadowShader, "cameraPosition");
-        _shadowMaterial = Raylib.LoadMaterialDefault();
-        _shadowMaterial.Shader = _shadowShader;
     }
 
     private static Shader LoadShader(string vertex, string fragment)
@@ -376,9 +369,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
         _coarseMeshes.Clear();
         if (_instanceBuffer != 0) Rlgl.UnloadVertexBuffer(_instanceBuffer);
         _instanceBuffer = 0;
-        // Unloading a material unloads its shader (ours) with it.
-        Raylib.UnloadMaterial(_material);
-        Raylib.UnloadMaterial(_shadowMaterial);
+        Raylib.UnloadShader(_shader);
+        Raylib.UnloadShader(_shadowShader);
     }
 
     private readonly record struct PendingDraw(RayMesh Mesh, Vector4 Colour, Vector3 Emission, int First, int Count, bool Shadow);
