@@ -8,7 +8,8 @@ using RayMesh = Raylib_cs.Mesh;
 namespace Rotorfall.BareCrowd;
 
 /// <summary>
-/// The least a raylib program can do to show the snapshot: one instanced call per group with a plain lit shader,
+/// The least a raylib program can do to show the snapshot: one instanced call per group (with the game's coarse
+/// bodies where the game draws them) and a plain lit shader,
 /// no game, no interface, no shadows, particles or fog. Its frame time is the floor the game is measured against.
 /// </summary>
 internal static unsafe class BareLoop
@@ -49,9 +50,9 @@ internal static unsafe class BareLoop
         shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
         var material = Raylib.LoadMaterialDefault();
         material.Shader = shader;
-        var meshes = new Dictionary<HostMesh, RayMesh>(ReferenceEqualityComparer.Instance);
+        var meshes = new Dictionary<(HostMesh, bool), RayMesh>();
         foreach (var group in snapshot.Groups)
-            if (!meshes.ContainsKey(group.Mesh)) meshes.Add(group.Mesh, Upload(group.Mesh));
+            if (!meshes.ContainsKey((group.Mesh, group.Coarse))) meshes.Add((group.Mesh, group.Coarse), Upload(group.Mesh, group.Coarse));
         var times = new List<double>();
         var previous = Stopwatch.GetTimestamp();
         for (var frame = 0; frame < frames + 60; frame++)
@@ -69,7 +70,7 @@ internal static unsafe class BareLoop
             foreach (var group in snapshot.Groups)
             {
                 material.Maps[(int)MaterialMapIndex.Albedo].Color = InterfaceRenderer.ToColor(group.Colour.WithAlpha(1f));
-                Raylib.DrawMeshInstanced(meshes[group.Mesh], material, group.Transforms, group.Transforms.Length);
+                Raylib.DrawMeshInstanced(meshes[(group.Mesh, group.Coarse)], material, group.Transforms, group.Transforms.Length);
             }
             Rlgl.DrawRenderBatchActive();
             Rlgl.SetCullFace(1);
@@ -83,7 +84,7 @@ internal static unsafe class BareLoop
         return times.Count == 0 ? 0 : times[times.Count / 2];
     }
 
-    private static RayMesh Upload(HostMesh source)
+    private static RayMesh Upload(HostMesh source, bool coarse)
     {
         Vector3[] vertices, normals;
         int[] indices;
@@ -95,7 +96,7 @@ internal static unsafe class BareLoop
         }
         else
         {
-            var g = PrimitiveGeometry.For(source.Primitive);
+            var g = coarse ? PrimitiveGeometry.Coarse(source.Primitive)! : PrimitiveGeometry.For(source.Primitive);
             vertices = g.Vertices.ToArray();
             normals = g.Normals.ToArray();
             indices = g.Indices.ToArray();

@@ -59,7 +59,7 @@ internal static class DesktopApp
         using var font = GameFont.Load(preparedFont.GetAwaiter().GetResult());
         using var sprites = new SpriteTextures(bakery);
         using var audio = DesktopAudio.Open(host);
-        var renderer = new InterfaceRenderer(host, sprites, font);
+        using var renderer = new InterfaceRenderer(host, sprites, font);
         using var world = new WorldRenderer(host);
         var worldInterface = new WorldInterfaceRenderer(host, font);
         var overlay = new DebugOverlay(host);

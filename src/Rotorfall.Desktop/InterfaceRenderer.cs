@@ -9,7 +9,7 @@ namespace Rotorfall.Desktop;
 /// plain and rounded rectangles, with linear and radial fills), text (aligned, wrapped, outlined),
 /// the tints of buttons, toggles and fields, panel-group alpha and the caret of the focused field.
 /// </summary>
-internal sealed class InterfaceRenderer
+internal sealed class InterfaceRenderer : IDisposable
 {
     private const float LineHeight = 1.18f;
 
@@ -20,13 +20,18 @@ internal sealed class InterfaceRenderer
     private readonly Dictionary<TextLabel, WrappedText> _wrapped = new();
     private readonly List<string> _lineScratch = new();
     private readonly Vector2[] _fan = new Vector2[FillGeometry.MaximumRadialPoints];
+    private readonly OutlinedTextCache _outlined = new();
+    private readonly Action<OutlinedLine, Vector2> _drawOutlined;
 
     public InterfaceRenderer(GameHost host, SpriteTextures sprites, GameFont font)
     {
         _host = host;
         _sprites = sprites;
         _font = font;
+        _drawOutlined = DrawOutlined;
     }
+
+    public void Dispose() => _outlined.Dispose();
 
     public void Draw(Letterbox box)
     {
@@ -47,6 +52,7 @@ internal sealed class InterfaceRenderer
             }
         }
         if (_wrapped.Count > 512) _wrapped.Clear();
+        _outlined.EndFrame();
     }
 
     private void DrawImage(InterfaceImage image, Letterbox box, float alpha)
@@ -155,24 +161,27 @@ internal sealed class InterfaceRenderer
         var lineX = window.X;
         foreach (var line in lines)
         {
-            var width = _font.Measure(line, size).X;
+            var measured = _font.Measure(line, size);
+            var width = measured.X;
             var x = label.Alignment switch
             {
                 TextAlignment.Left => window.X,
                 TextAlignment.Right => window.X + window.Width - width,
                 _ => window.X + (window.Width - width) / 2f,
             };
+            var at = new Vector2(x, y);
             if (outline > 0.5f)
             {
-                // Sixteen offset copies at two radii make an even, solid outline.
-                for (var i = 0; i < 16; i++)
-                {
-                    var a = i * MathF.PI / 8f;
-                    var r = i % 2 == 0 ? outline : outline * 0.7f;
-                    _font.Draw(line, new Vector2(x + MathF.Cos(a) * r, y + MathF.Sin(a) * r), size, outlineColour);
-                }
+                var outlined = new OutlinedLine(line, at, size, colour, outlineColour, outline);
+                // The room round the line: the outline, the glyphs' padding in the atlas and any overhang.
+                var margin = outline + size * 0.25f + 2f;
+                if (lines.Length > 1 || caret || !_outlined.TryDraw(label, outlined, measured, margin, box, _drawOutlined))
+                    DrawOutlined(outlined, at);
             }
-            _font.Draw(line, new Vector2(x, y), size, colour);
+            else
+            {
+                _font.Draw(line, at, size, colour);
+            }
             lineX = x;
             if (caret)
             {
@@ -184,6 +193,18 @@ internal sealed class InterfaceRenderer
             }
             y += size * LineHeight;
         }
+    }
+
+    private void DrawOutlined(OutlinedLine line, Vector2 at)
+    {
+        // Sixteen offset copies at two radii make an even, solid outline.
+        for (var i = 0; i < 16; i++)
+        {
+            var a = i * MathF.PI / 8f;
+            var r = i % 2 == 0 ? line.Outline : line.Outline * 0.7f;
+            _font.Draw(line.Text, new Vector2(at.X + MathF.Cos(a) * r, at.Y + MathF.Sin(a) * r), line.Size, line.OutlineColour);
+        }
+        _font.Draw(line.Text, at, line.Size, line.Colour);
     }
 
     private string[] Lines(TextLabel label, float width, float size)

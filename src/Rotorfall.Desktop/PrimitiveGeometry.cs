@@ -10,11 +10,19 @@ namespace Rotorfall.Desktop;
 /// </summary>
 internal sealed class PrimitiveGeometry
 {
-    private const int Slices = 9;
+    private readonly int _slices;
+    // Bands between the poles of a sphere, and from the equator to the tip of a capsule's end.
+    private readonly int _rings;
 
     private readonly List<Vector3> _vertices = new();
     private readonly List<Vector3> _normals = new();
     private readonly List<int> _indices = new();
+
+    private PrimitiveGeometry(int slices, int rings)
+    {
+        _slices = slices;
+        _rings = rings;
+    }
 
     public IReadOnlyList<Vector3> Vertices => _vertices;
 
@@ -22,9 +30,22 @@ internal sealed class PrimitiveGeometry
 
     public IReadOnlyList<int> Indices => _indices;
 
-    public static PrimitiveGeometry For(MeshPrimitive primitive)
+    /// <summary>The primitive at full detail.</summary>
+    public static PrimitiveGeometry For(MeshPrimitive primitive) => Build(primitive, slices: 9, rings: 6);
+
+    /// <summary>
+    /// A cheaper body for round primitives seen only a few pixels across (about a third of the triangles),
+    /// or null where there is nothing to save (boxes and planes).
+    /// </summary>
+    public static PrimitiveGeometry? Coarse(MeshPrimitive primitive) =>
+        HasCoarse(primitive) ? Build(primitive, slices: 6, rings: 4) : null;
+
+    public static bool HasCoarse(MeshPrimitive primitive) =>
+        primitive is MeshPrimitive.Sphere or MeshPrimitive.Capsule or MeshPrimitive.Cylinder or MeshPrimitive.Cone;
+
+    private static PrimitiveGeometry Build(MeshPrimitive primitive, int slices, int rings)
     {
-        var g = new PrimitiveGeometry();
+        var g = new PrimitiveGeometry(slices, rings);
         switch (primitive)
         {
             case MeshPrimitive.Box: g.Box(); break;
@@ -63,11 +84,10 @@ internal sealed class PrimitiveGeometry
     private void Sphere()
     {
         var profile = new List<(float Radius, float Y, Vector2 Normal)>();
-        const int rings = 6;
-        for (var i = 0; i <= rings; i++)
+        for (var i = 0; i <= _rings; i++)
         {
-            var phi = -MathF.PI / 2 + MathF.PI * i / rings;
-            profile.Add((0.5f * MathF.Cos(phi), 0.5f * MathF.Sin(phi), new Vector2(MathF.Cos(phi), MathF.Sin(phi))));
+            var phi = -MathF.PI / 2 + MathF.PI * i / _rings;
+            profile.Add((0.5f * Cos(phi), 0.5f * MathF.Sin(phi), new Vector2(Cos(phi), MathF.Sin(phi))));
         }
         Lathe(profile);
     }
@@ -75,16 +95,16 @@ internal sealed class PrimitiveGeometry
     private void Capsule()
     {
         var profile = new List<(float Radius, float Y, Vector2 Normal)>();
-        const int half = 3;
+        var half = _rings / 2;
         for (var i = 0; i <= half; i++)
         {
             var phi = -MathF.PI / 2 + (MathF.PI / 2) * i / half;
-            profile.Add((0.5f * MathF.Cos(phi), -0.5f + 0.5f * MathF.Sin(phi), new Vector2(MathF.Cos(phi), MathF.Sin(phi))));
+            profile.Add((0.5f * Cos(phi), -0.5f + 0.5f * MathF.Sin(phi), new Vector2(Cos(phi), MathF.Sin(phi))));
         }
         for (var i = 0; i <= half; i++)
         {
             var phi = (MathF.PI / 2) * i / half;
-            profile.Add((0.5f * MathF.Cos(phi), 0.5f + 0.5f * MathF.Sin(phi), new Vector2(MathF.Cos(phi), MathF.Sin(phi))));
+            profile.Add((0.5f * Cos(phi), 0.5f + 0.5f * MathF.Sin(phi), new Vector2(Cos(phi), MathF.Sin(phi))));
         }
         Lathe(profile);
     }
@@ -109,44 +129,50 @@ internal sealed class PrimitiveGeometry
         var first = _vertices.Count;
         foreach (var (radius, y, normal) in profile)
         {
-            for (var j = 0; j <= Slices; j++)
+            for (var j = 0; j <= _slices; j++)
             {
-                var theta = 2 * MathF.PI * j / Slices;
+                var theta = 2 * MathF.PI * j / _slices;
                 var (s, c) = MathF.SinCos(theta);
                 Add(new Vector3(radius * c, y, radius * s), Vector3.Normalize(new Vector3(normal.X * c, normal.Y, normal.X * s)));
             }
         }
-        var stride = Slices + 1;
+        var stride = _slices + 1;
         for (var i = 0; i < profile.Count - 1; i++)
         {
-            for (var j = 0; j < Slices; j++)
+            // Next to a pole one of each quad's two triangles has no area: it is left out.
+            var bottomPole = profile[i].Radius == 0f;
+            var topPole = profile[i + 1].Radius == 0f;
+            for (var j = 0; j < _slices; j++)
             {
                 var a = first + i * stride + j;
                 var b = a + 1;
                 var c = a + stride;
                 var d = c + 1;
-                Triangle(a, c, b);
-                Triangle(b, c, d);
+                if (!bottomPole) Triangle(a, c, b);
+                if (!topPole) Triangle(b, c, d);
             }
         }
     }
 
+    // A flat disc as a fan from its first rim point: no centre vertex, two triangles fewer.
     private void Cap(float y, float radius, bool up)
     {
         var normal = up ? Vector3.UnitY : -Vector3.UnitY;
-        var centre = Add(new Vector3(0, y, 0), normal);
         var rim = _vertices.Count;
-        for (var j = 0; j <= Slices; j++)
+        for (var j = 0; j < _slices; j++)
         {
-            var (s, c) = MathF.SinCos(2 * MathF.PI * j / Slices);
+            var (s, c) = MathF.SinCos(2 * MathF.PI * j / _slices);
             Add(new Vector3(radius * c, y, radius * s), normal);
         }
-        for (var j = 0; j < Slices; j++)
+        for (var j = 1; j < _slices - 1; j++)
         {
-            if (up) Triangle(centre, rim + j + 1, rim + j);
-            else Triangle(centre, rim + j, rim + j + 1);
+            if (up) Triangle(rim, rim + j + 1, rim + j);
+            else Triangle(rim, rim + j, rim + j + 1);
         }
     }
+
+    // The cosine with the poles' radius exactly zero, so they are known as poles.
+    private static float Cos(float phi) => MathF.Abs(MathF.Abs(phi) - MathF.PI / 2) < 1e-5f ? 0f : MathF.Cos(phi);
 
     private int Add(Vector3 position, Vector3 normal)
     {

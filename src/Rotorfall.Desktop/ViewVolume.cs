@@ -27,9 +27,13 @@ internal readonly struct ViewVolume
         (_sinY, _cosY) = MathF.SinCos(halfY);
     }
 
-    public bool MayContain(Vector3 centre, float radius)
+    public bool MayContain(Vector3 centre, float radius) => MayContain(centre, radius, out _);
+
+    /// <summary>As <see cref="MayContain(Vector3, float)"/>, also giving the centre's distance in front of the eye.</summary>
+    public bool MayContain(Vector3 centre, float radius, out float depth)
     {
         var v = Vector3.Transform(centre, _view);
+        depth = v.Z;
         if (v.Z < _near - radius || v.Z > _far + radius) return false;
         if ((MathF.Abs(v.X) * _cosX) - (v.Z * _sinX) > radius) return false;
         if ((MathF.Abs(v.Y) * _cosY) - (v.Z * _sinY) > radius) return false;
