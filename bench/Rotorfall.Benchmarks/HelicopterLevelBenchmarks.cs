@@ -39,7 +39,8 @@ public class HelicopterLevelBenchmarks
         _crowd.StepSeconds(5f, Frame);
     }
 
-    private static TestHost Densest()
+    /// <summary>The Interstate at its densest: 45 s in, every spawner at its cap, a returning player's store.</summary>
+    internal static TestHost Densest()
     {
         var test = new TestHost();
         GameContent.Install(test.Host);

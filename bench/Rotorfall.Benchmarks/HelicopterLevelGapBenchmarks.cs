@@ -1,9 +1,6 @@
 using System.Diagnostics;
 using BenchmarkDotNet.Attributes;
-using Prefs;
-using Rotorfall.Content;
 using Rotorfall.Host.Testing;
-using SceneLoad;
 
 namespace Rotorfall.Benchmarks;
 
@@ -25,19 +22,7 @@ public class HelicopterLevelGapBenchmarks
     private TestHost _level = null!;
 
     [GlobalSetup]
-    public void Setup()
-    {
-        _level = new TestHost();
-        GameContent.Install(_level.Host);
-        var store = _level.Host.Settings;
-        store.SetInt(LevelLoadPrefs.ThirdPersonLevelIndex, 4);
-        store.SetString("CLICK_TUTOR", "true");
-        store.SetString("LEVEL_START_TUTOR", "true");
-        store.SetString("FirstHelicopterUnlocked", "true");
-        GameLaunch.LoadWithDefaultArgument(_level.Host, "ThirdPersonScene");
-        _level.StepSeconds(48f, 1f / 30f);
-        _level.StepSeconds(2f, Frame);
-    }
+    public void Setup() => _level = HelicopterLevelBenchmarks.Densest();
 
     [GlobalCleanup]
     public void Cleanup() => _level.Dispose();
