@@ -16,7 +16,7 @@ internal static class MemoryReport
         var info = GC.GetGCMemoryInfo();
         return string.Create(CultureInfo.InvariantCulture,
             $"memory at frame {frame}: managed {GC.GetTotalMemory(false) / 1024.0 / 1024.0:F1} MiB in use " +
-            $"({info.HeapSizeBytes / 1024.0 / 1024.0:F1} MiB after the last collection), " +
+            $"(heap {info.HeapSizeBytes / 1024.0 / 1024.0:F1} MiB at the last collection, {info.FragmentedBytes / 1024.0 / 1024.0:F1} MiB of it free), " +
             $"{info.TotalCommittedBytes / 1024.0 / 1024.0:F1} MiB committed; collections {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}; " +
             $"resident {Environment.WorkingSet / 1024.0 / 1024.0:F1} MiB");
     }
