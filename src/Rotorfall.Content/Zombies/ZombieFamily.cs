@@ -30,6 +30,10 @@ internal static class ZombieFamily
     public static readonly ZombieFigures ChaserFigures = new(Health: 400f, Speed: 3.3f, SpeedSpread: 0.2f, Scale: 1.2f,
         Shirt: Colour.FromHex("#8e1f1f"), Skin: Colour.FromHex("#6f8f5a"));
 
+    // One corpse template per kind, shared by all its copies, so the pools keep one set of bodies for the kind.
+    private static readonly Template<EnemyParts> FollowCorpse = CorpseOf(FollowFigures);
+    private static readonly Template<EnemyParts> ChaserCorpse = CorpseOf(ChaserFigures);
+
     /// <summary>A fleeing civilian runs a shade faster than its chaser, so the chase stays close but can be won.</summary>
     public const float CivilianSpeed = 3.6f;
 
@@ -106,7 +110,9 @@ internal static class ZombieFamily
         var body = BuildBody(root, host, FollowFigures, barWhenHit: true);
         root.Name = "FollowZombie";
         root.AddBehaviour<RandomMeshScale>()._scaleModifierRange = new Vector2(0.85f, 1.2f);
-        body.Animation._enemyParts = CorpseOf(FollowFigures);
+        body.Animation._enemyParts = FollowCorpse;
+        // The stream dies fast under the guns: a few bodies lie at once (three at the Interstate's busiest).
+        body.Animation._enemyPartsAhead = 6;
         StopOnDeath(root, body);
         var follow = root.AddBehaviour<HordeZombieBehavior>();
         follow._enemyAnimation = body.Animation;
@@ -121,7 +127,8 @@ internal static class ZombieFamily
     {
         var body = BuildBody(root, host, ChaserFigures, barWhenHit: true);
         root.Name = "Chaser";
-        body.Animation._enemyParts = CorpseOf(ChaserFigures);
+        body.Animation._enemyParts = ChaserCorpse;
+        body.Animation._enemyPartsAhead = 2;
         StopOnDeath(root, body);
         var chaser = root.AddBehaviour<Chaser>();
         chaser._tickTime = 0.2f;

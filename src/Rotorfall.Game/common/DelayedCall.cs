@@ -23,6 +23,13 @@ public sealed class DelayedCall : IEnumerator<Wait>
         _method = method;
     }
 
+    /// <summary>Makes its routine handle now (the owner must be in a host), so the first start allocates nothing.</summary>
+    public DelayedCall Prepared()
+    {
+        _routine ??= _owner.Host.Routines.Finished(_owner);
+        return this;
+    }
+
     /// <summary>Calls the method after <paramref name="delay"/> seconds of game time.</summary>
     public void Start(float delay) => Begin(Wait.ForSeconds(delay), delay);
 

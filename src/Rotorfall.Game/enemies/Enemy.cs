@@ -44,6 +44,8 @@ public sealed class Enemy : Poolable, IAttackable
     {
         _collider = GetBehaviour<Collider>()!;
         _health = GetBehaviour<Health>()!;
+        // Made with the copy: a pooled zombie's first death then costs nothing.
+        _deactivation = new DelayedCall(this, Deactivate).Prepared();
     }
 
     protected override void OnActivate() => _health.Died += _onDied ??= OnDied;

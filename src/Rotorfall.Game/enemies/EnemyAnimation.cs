@@ -16,8 +16,15 @@ public sealed class EnemyAnimation : Behaviour
     internal AnimationController _animator = null!;
     // The ragdoll pieces left where it dies; none leaves nothing.
     internal Template<EnemyParts>? _enemyParts;
+    // Ragdolls of that template the host's pools hold ready from this zombie's first appearance, so no death builds one.
+    internal int _enemyPartsAhead;
 
     private Action? _onDied;
+
+    protected override void OnCreate()
+    {
+        if (_enemyParts != null && _enemyPartsAhead > 0) Host.Pools.Prewarm(_enemyParts, _enemyPartsAhead);
+    }
 
     protected override void OnActivate() => _selfHealth.Died += _onDied ??= OnDied;
 

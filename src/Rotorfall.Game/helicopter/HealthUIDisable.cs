@@ -20,6 +20,14 @@ public sealed class HealthUIDisable : Behaviour
     private Hides? _steps;
     private Routine? _hiding;
 
+    // Made with the copy rather than on its first hit, which comes in the middle of play.
+    protected override void OnCreate()
+    {
+        _steps = new Hides(this);
+        _hiding = Host.Routines.Finished(this);
+        _hides.EnsureCapacity(4);
+    }
+
     protected override void OnActivate()
     {
         _health.ValueInited += _onValueInited ??= OnValueInited;

@@ -71,7 +71,8 @@ public sealed class HelicopterMovement : Behaviour
         _startingTransit = true;
         try
         {
-            Keep(() => StartRoutine(FlyTowardsNextDestinationPoint(destination, nested)));
+            var step = _flightStep;
+            Keep(step, StartRoutine(FlyTowardsNextDestinationPoint(destination, nested)));
         }
         finally
         {
@@ -103,7 +104,8 @@ public sealed class HelicopterMovement : Behaviour
         var inner = GetNewInnerPoint();
         _navMeshAgent.SetDestination(inner);
         var destination = inner.With(y: Placement.Position.Y);
-        Keep(() => StartRoutine(FlyInsidePoint(time, destination)));
+        var step = _flightStep;
+        Keep(step, StartRoutine(FlyInsidePoint(time, destination)));
     }
 
     internal IEnumerator<Wait> FlyInsidePoint(float timeInsidePoint, Vector3 destinationPoint)
@@ -155,11 +157,9 @@ public sealed class HelicopterMovement : Behaviour
     }
 
     // A step started inside the first step of another one is the newer: the outer call must not
-    // overwrite its handle with its own, already finished, routine.
-    private void Keep(Func<Routine> start)
+    // overwrite its handle with its own, already finished, routine. The step is read before the start.
+    private void Keep(int step, Routine routine)
     {
-        var step = _flightStep;
-        var routine = start();
         if (step == _flightStep) _flyMovement = routine;
     }
 

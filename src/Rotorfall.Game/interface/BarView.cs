@@ -43,6 +43,9 @@ public sealed class BarView : Behaviour
     {
         OnValidate(Host.Log);
         if (_barImage == null && _worldBar == null) throw new InvalidOperationException($"The bar '{Name}' has no image to fill.");
+        // Made with the bar rather than on its first hit, which comes in the middle of play.
+        _glide = new Glide(this);
+        _valueChange = Host.Routines.Finished(this);
     }
 
     protected override void OnActivate()

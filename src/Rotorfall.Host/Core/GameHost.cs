@@ -168,11 +168,18 @@ public sealed class GameHost : IDisposable
     private TRoot Instantiate<TRoot>(Template<TRoot> template, Vector3 position, Quaternion rotation, Placement? parent, bool worldPlacement) where TRoot : Behaviour =>
         (TRoot)InstantiateAny(template, position, rotation, parent, worldPlacement);
 
-    private Behaviour InstantiateAny(Template template, Vector3 position, Quaternion rotation, Placement? parent, bool worldPlacement)
+    /// <summary>A copy built with its root inactive, whatever the template stores: no moment of it has run yet.</summary>
+    internal Behaviour InstantiateInactive(Template template) =>
+        InstantiateAny(template, Vector3.Zero, Quaternion.Identity, parent: null, worldPlacement: false, active: false);
+
+    private Behaviour InstantiateAny(Template template, Vector3 position, Quaternion rotation, Placement? parent, bool worldPlacement) =>
+        InstantiateAny(template, position, rotation, parent, worldPlacement, template.Active);
+
+    private Behaviour InstantiateAny(Template template, Vector3 position, Quaternion rotation, Placement? parent, bool worldPlacement, bool active)
     {
         ArgumentNullException.ThrowIfNull(template);
         var root = Hierarchy.NewObject(template.Name, scene: null);
-        root.SetActiveSelfDirect(template.Active);
+        root.SetActiveSelfDirect(active);
         var behaviour = template.BuildInto(root);
         var scene = parent?.SceneObject.Scene ?? Scenes.ActiveScene ?? Scenes.KeptScene;
         Hierarchy.SetSceneRecursive(root, scene);

@@ -77,17 +77,45 @@ public sealed class TemplatePools
     }
 
     /// <summary>
+    /// Builds idle copies of <paramref name="template"/> until <paramref name="count"/> of them exist, so its
+    /// first spawns (and a crowd of them at once) take a copy instead of building one in the middle of play.
+    /// Each copy is switched on and straight off again where it was built, at the active scene's roots, so
+    /// its creation moments and first activation are behind it (what they make is made here, not on the
+    /// first spawn); it then waits idle like any released copy and goes with its scene.
+    /// </summary>
+    public void Prewarm(Template template, int count)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        ArgumentOutOfRangeException.ThrowIfNegative(count);
+        var pool = PoolOf(template);
+        for (var live = pool.Live(); live < count; live++)
+        {
+            var copy = _host.InstantiateInactive(template);
+            pool.Copies.Add(copy);
+            _pooled.Add(copy);
+            copy.SceneObject.SetActive(true);
+            copy.SceneObject.SetActive(false);
+        }
+    }
+
+    private Pool PoolOf(Template template)
+    {
+        if (!_pools.TryGetValue(template, out var pool))
+        {
+            pool = new Pool(_pooled);
+            _pools.Add(template, pool);
+        }
+        return pool;
+    }
+
+    /// <summary>
     /// An idle copy of <paramref name="template"/> placed at a world position and rotation (under
     /// <paramref name="parent"/>, or at its scene's roots) and active again, or a new copy when none is idle.
     /// </summary>
     public TRoot Spawn<TRoot>(Template<TRoot> template, Vector3 position, Quaternion rotation, Placement? parent = null) where TRoot : Behaviour
     {
         ArgumentNullException.ThrowIfNull(template);
-        if (!_pools.TryGetValue(template, out var pool))
-        {
-            pool = new Pool(_pooled);
-            _pools.Add(template, pool);
-        }
+        var pool = PoolOf(template);
         if (pool.TakeIdle() is TRoot idle)
         {
             var o = idle.SceneObject;

@@ -12,7 +12,7 @@ public sealed class Routine
     // Where it sits in the scheduler's list, -1 when out of it.
     internal int Slot = -1;
 
-    internal Routine(RoutineScheduler scheduler, Behaviour owner, IEnumerator<Wait> steps)
+    internal Routine(RoutineScheduler scheduler, Behaviour owner, IEnumerator<Wait>? steps)
     {
         _scheduler = scheduler;
         Owner = owner;

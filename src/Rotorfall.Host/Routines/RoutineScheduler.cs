@@ -15,6 +15,16 @@ public sealed class RoutineScheduler
 
     public int RunningCount { get; private set; }
 
+    /// <summary>
+    /// A finished handle of <paramref name="owner"/>'s that never ran, to pass as the reused handle of its first
+    /// start: a copy made once and used many times then makes its handles with itself, not on its first hit.
+    /// </summary>
+    public Routine Finished(Behaviour owner)
+    {
+        ArgumentNullException.ThrowIfNull(owner);
+        return new Routine(this, owner, steps: null);
+    }
+
     internal Routine Start(Behaviour owner, IEnumerator<Wait> steps, Routine? reuse = null)
     {
         ArgumentNullException.ThrowIfNull(steps);

@@ -14,7 +14,7 @@ public class EnemyTests
         public int Ragdolls;
         public readonly List<string> Events = new();
 
-        public Zombie(GameFixture f, float startHealth = 10f, bool active = true)
+        public Zombie(GameFixture f, float startHealth = 10f, bool active = true, int partsAhead = 0)
         {
             f.LoadEmptyScene();
             var o = f.Host.CreateObject("Zombie");
@@ -32,6 +32,7 @@ public class EnemyTests
             Animation._selfHealth = Health;
             Animation._animator = Animator;
             Animation._enemyParts = new Template<EnemyParts>("Parts", root => { Ragdolls++; return root.AddBehaviour<EnemyParts>(); });
+            Animation._enemyPartsAhead = partsAhead;
             Health.ValueChanged += (v, max) => Events.Add($"changed {v}/{max}");
             Health.ValueInited += (v, max) => Events.Add($"inited {v}/{max}");
             Health.Died += () => Events.Add("died");
@@ -62,6 +63,25 @@ public class EnemyTests
         Assert.False(z.Collider.Enabled);
         Assert.False(z.Enemy.IsAlive);
         Assert.True(z.Animator.GetBool(EnemyAnimation.IsDead));
+    }
+
+    [Fact]
+    public void RagdollsHeldAheadAreBuiltWithTheZombieAndItsDeathTakesOneOfThem()
+    {
+        using var f = new GameFixture();
+        var z = new Zombie(f, partsAhead: 2);
+        Assert.Equal(2, z.Ragdolls);
+        var shown = new List<EnemyParts>();
+        f.Host.FindBehaviours(shown);
+        Assert.Empty(shown);
+
+        z.Enemy.Placement.Position = new Vector3(3f, 0f, 1f);
+        z.Enemy.TakeDamage(25f);
+
+        Assert.Equal(2, z.Ragdolls);
+        f.Host.FindBehaviours(shown);
+        Assert.Equal(new Vector3(3f, 0f, 1f), Assert.Single(shown).Placement.Position);
+        Assert.Equal(2, f.Host.Pools.CopiesOf(z.Animation._enemyParts!));
     }
 
     [Theory]

@@ -113,4 +113,75 @@ public class EffectPoolTests
         f.Step();
         Assert.False(own.SceneObject.Exists);
     }
+
+    // Counts its moments, so a test can tell which ran at a prewarm and which at a spawn.
+    private sealed class Moments : Behaviour
+    {
+        public int Creates, Activates, Deactivates, Frames;
+
+        protected override void OnCreate() => Creates++;
+
+        protected override void OnActivate() => Activates++;
+
+        protected override void OnDeactivate() => Deactivates++;
+
+        protected override void OnFrame() => Frames++;
+    }
+
+    [Fact]
+    public void A_prewarm_builds_idle_copies_up_to_its_count_that_the_next_spawns_hand_out_already_created()
+    {
+        using var f = new EffectFixture();
+        var held = new List<Moments>();
+        var counted = new Template<Moments>("Counted", root =>
+        {
+            var m = root.AddBehaviour<Moments>();
+            held.Add(m);
+            return m;
+        });
+
+        f.Game.Pools.Prewarm(counted, 2);
+        f.Step();
+        Assert.Equal(2, held.Count);
+        Assert.Equal(2, f.Game.Pools.CopiesOf(counted));
+        // Switched on and off once where it was built: nothing of it took part in a frame.
+        Assert.All(held, m => Assert.Equal((1, 1, 1, 0), (m.Creates, m.Activates, m.Deactivates, m.Frames)));
+        Assert.All(held, m => Assert.False(m.SceneObject.ActiveSelf));
+
+        // A second prewarm, or a smaller one, builds nothing while the copies are there, busy or not.
+        var a = f.Game.Pools.Spawn(counted, new Vector3(4, 0, 0), Quaternion.Identity);
+        f.Game.Pools.Prewarm(counted, 2);
+        f.Game.Pools.Prewarm(counted, 0);
+        var b = f.Game.Pools.Spawn(counted, Vector3.Zero, Quaternion.Identity);
+        Assert.Equal(2, held.Count);
+        Assert.NotSame(a, b);
+        Assert.Contains(a, held);
+        Assert.Contains(b, held);
+        Assert.Equal(new Vector3(4, 0, 0), a.Placement.Position);
+        f.Step();
+        Assert.Equal((1, 2, 1, 1), (a.Creates, a.Activates, a.Deactivates, a.Frames));
+
+        // Both busy: the third spawn builds as before.
+        f.Game.Pools.Spawn(counted, Vector3.Zero, Quaternion.Identity);
+        Assert.Equal(3, held.Count);
+        Assert.Throws<ArgumentOutOfRangeException>(() => f.Game.Pools.Prewarm(counted, -1));
+    }
+
+    [Fact]
+    public void Prewarmed_copies_go_with_the_scene_they_were_built_in_and_a_prewarm_in_the_next_one_builds_again()
+    {
+        using var f = new EffectFixture();
+        var built = 0;
+        var counted = new Template<Moments>("Counted", root => { built++; return root.AddBehaviour<Moments>(); });
+        f.Game.Scenes.Register("Next", _ => { });
+
+        f.Game.Pools.Prewarm(counted, 3);
+        f.Game.Scenes.LoadAsync("Next");
+        f.Step();
+        Assert.Equal(0, f.Game.Pools.CopiesOf(counted));
+
+        f.Game.Pools.Prewarm(counted, 3);
+        Assert.Equal(6, built);
+        Assert.Equal(3, f.Game.Pools.CopiesOf(counted));
+    }
 }

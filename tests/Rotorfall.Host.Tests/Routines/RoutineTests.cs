@@ -67,6 +67,31 @@ public class RoutineTests
     }
 
     [Fact]
+    public void AHandleMadeAheadIsFinishedAndTheOwnersFirstStartRunsOnItInTurn_AnotherBehaviourGetsANewOne()
+    {
+        using var f = new HostFixture();
+        var owner = f.Add<Plain>();
+        var stranger = f.Add<Plain>("stranger");
+        var ahead = f.Host.Routines.Finished(owner);
+        Assert.False(ahead.IsRunning);
+        Assert.Same(owner, ahead.Owner);
+        var running = f.Host.Routines.RunningCount;
+
+        var log = new List<string>();
+        var other = owner.StartRoutine(Ticks(log, "o", 3));
+        Assert.Same(ahead, owner.StartRoutine(Ticks(log, "a", 2), ahead));
+        Assert.Equal(running + 2, f.Host.Routines.RunningCount);
+        f.Test.Steps(3);
+        Assert.Equal(new[] { "o0", "a0", "o1", "a1", "o2" }, log);
+        Assert.False(ahead.IsRunning);
+        Assert.False(other.IsRunning);
+
+        var theirs = f.Host.Routines.Finished(owner);
+        Assert.NotSame(theirs, stranger.StartRoutine(Ticks(log, "s", 1), theirs));
+        Assert.False(theirs.IsRunning);
+    }
+
+    [Fact]
     public void WaitsAreHeldWhileTheTimeScaleIsZero()
     {
         using var f = new HostFixture();
