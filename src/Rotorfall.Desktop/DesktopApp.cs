@@ -64,8 +64,11 @@ internal static class DesktopApp
         var worldInterface = new WorldInterfaceRenderer(host, font);
         var overlay = new DebugOverlay(host);
         var showOverlay = options.DebugOverlay;
-        var statistics = new FrameStatistics();
-        var breakdown = new FrameBreakdown();
+        // Frame times are kept only for a measured run, sized for it: kept for every frame of a long play
+        // session they would grow without end.
+        var measuredFrames = Math.Clamp(options.Frames ?? 1, 1, MaxPresizedFrames);
+        var statistics = options.Frames is not null ? new FrameStatistics(measuredFrames) : null;
+        var breakdown = options.Frames is not null ? new FrameBreakdown(measuredFrames) : null;
         var clock = new FrameClock();
         var loadedThisFrame = false;
         host.Scenes.SceneLoaded += _ =>
@@ -136,9 +139,9 @@ internal static class DesktopApp
                 seenFocus |= focused;
                 if (seenFocus) host.Focus.Feed(focused);
             }
-            breakdown.Start();
+            breakdown?.Start();
             host.Step(frameSeconds);
-            breakdown.StepDone();
+            breakdown?.StepDone();
             audio.Update();
 
             var last = options.Frames is { } limit && frame >= limit;
@@ -153,11 +156,11 @@ internal static class DesktopApp
                 // The scene just left dies in the oldest generation, which the runtime would collect only when
                 // it runs short; a background collection now keeps the process at the size of what is live.
                 GC.Collect(2, GCCollectionMode.Forced, blocking: false);
-                breakdown.WorldDone();
-                breakdown.InterfaceDone();
+                breakdown?.WorldDone();
+                breakdown?.InterfaceDone();
                 Raylib.PollInputEvents();
-                breakdown.PresentDone();
-                statistics.Add(frame == 1 ? 1000.0 / 60.0 : elapsed * 1000.0);
+                breakdown?.PresentDone();
+                statistics?.Add(frame == 1 ? 1000.0 / 60.0 : elapsed * 1000.0);
                 continue;
             }
             loadedThisFrame = false;
@@ -170,12 +173,12 @@ internal static class DesktopApp
             if (camera != null)
             {
                 world.Draw(box, camera, showOverlay ? overlay : null);
-                breakdown.WorldDone();
+                breakdown?.WorldDone();
                 worldInterface.Draw(box, camera);
             }
-            else breakdown.WorldDone();
+            else breakdown?.WorldDone();
             renderer.Draw(box);
-            breakdown.InterfaceDone();
+            breakdown?.InterfaceDone();
             Raylib.EndScissorMode();
 
             if (last && options.ScreenshotPath is { } path && !ScreenshotWriter.TryWrite(path, out var error))
@@ -185,19 +188,19 @@ internal static class DesktopApp
             }
             if (screenshotNow) WriteScreenshot(host);
             Raylib.EndDrawing();
-            breakdown.PresentDone();
+            breakdown?.PresentDone();
             firstFrameMilliseconds ??= SinceProcessStart();
             // Sprites not shown yet are uploaded a few a frame as their bitmaps come in.
             sprites.UploadReady();
-            statistics.Add(frame == 1 ? 1000.0 / 60.0 : elapsed * 1000.0);
+            statistics?.Add(frame == 1 ? 1000.0 / 60.0 : elapsed * 1000.0);
             if (fixedStep && frame % MemoryReport.EveryFrames == 0) host.Log.Line(MemoryReport.Line(frame));
             if (last) { quitByWindow = false; break; }
         }
         if (options.Frames is not null)
         {
-            Console.WriteLine(statistics.Format());
+            Console.WriteLine(statistics!.Format());
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"first frame after {firstFrameMilliseconds ?? 0:F0} ms"));
-            Console.Error.WriteLine(breakdown.Format());
+            Console.Error.WriteLine(breakdown!.Format());
         }
         host.Log.Line(!quitByWindow ? $"stopped after {frame} frames"
             : signals.Received ? $"closed on {signals.Name}"
@@ -207,6 +210,9 @@ internal static class DesktopApp
         ((IAsyncResult)warmUp.Done).AsyncWaitHandle.WaitOne(TimeSpan.FromSeconds(3));
         return exitCode;
     }
+
+    // An hour at 60 frames a second; a longer measured run grows its stores as it goes.
+    private const int MaxPresizedFrames = 216_000;
 
     // F12: a PNG in the data folder's screenshots, named by the moment it was taken.
     private static void WriteScreenshot(GameHost host)

@@ -10,14 +10,23 @@ namespace Rotorfall.Desktop;
 /// </summary>
 internal sealed class FrameBreakdown
 {
-    private readonly FrameStatistics _step = new();
-    private readonly FrameStatistics _world = new();
-    private readonly FrameStatistics _interface = new();
-    private readonly FrameStatistics _present = new();
+    private readonly FrameStatistics _step;
+    private readonly FrameStatistics _world;
+    private readonly FrameStatistics _interface;
+    private readonly FrameStatistics _present;
     private long _mark;
     // The parts of the longest frame so far, and of the frame being measured.
     private double _stepNow, _worldNow, _interfaceNow;
     private double _longest, _longestStep, _longestWorld, _longestInterface, _longestPresent;
+
+    /// <param name="frames">The frames to be measured, so that no store has to grow on the way.</param>
+    public FrameBreakdown(int frames = 4096)
+    {
+        _step = new FrameStatistics(frames);
+        _world = new FrameStatistics(frames);
+        _interface = new FrameStatistics(frames);
+        _present = new FrameStatistics(frames);
+    }
 
     public void Start() => _mark = Stopwatch.GetTimestamp();
 

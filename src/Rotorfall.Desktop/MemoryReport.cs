@@ -17,7 +17,7 @@ internal static class MemoryReport
         return string.Create(CultureInfo.InvariantCulture,
             $"memory at frame {frame}: managed {GC.GetTotalMemory(false) / 1024.0 / 1024.0:F1} MiB in use " +
             $"(heap {info.HeapSizeBytes / 1024.0 / 1024.0:F1} MiB at the last collection, {info.FragmentedBytes / 1024.0 / 1024.0:F1} MiB of it free), " +
-            $"{info.TotalCommittedBytes / 1024.0 / 1024.0:F1} MiB committed; collections {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}; " +
+            $"{info.TotalCommittedBytes / 1024.0 / 1024.0:F1} MiB committed, {GC.GetTotalAllocatedBytes() / 1024.0 / 1024.0:F1} MiB allocated since the start; collections {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}; " +
             $"resident {Environment.WorkingSet / 1024.0 / 1024.0:F1} MiB");
     }
 }
