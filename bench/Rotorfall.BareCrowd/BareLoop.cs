@@ -86,30 +86,9 @@ internal static unsafe class BareLoop
 
     private static RayMesh Upload(HostMesh source, bool coarse)
     {
-        Vector3[] vertices, normals;
-        int[] indices;
         if (source.Primitive == Rotorfall.Host.MeshPrimitive.Custom)
-        {
-            vertices = source.Vertices.ToArray();
-            normals = source.Normals.ToArray();
-            indices = source.Indices.ToArray();
-        }
-        else
-        {
-            var g = coarse ? PrimitiveGeometry.Coarse(source.Primitive)! : PrimitiveGeometry.For(source.Primitive);
-            vertices = g.Vertices.ToArray();
-            normals = g.Normals.ToArray();
-            indices = g.Indices.ToArray();
-        }
-        var mesh = new RayMesh(vertices.Length, indices.Length / 3);
-        mesh.AllocVertices();
-        mesh.AllocNormals();
-        mesh.AllocIndices();
-        vertices.CopyTo(mesh.VerticesAs<Vector3>());
-        normals.CopyTo(mesh.NormalsAs<Vector3>());
-        var target = mesh.IndicesAs<ushort>();
-        for (var i = 0; i < indices.Length; i++) target[i] = (ushort)indices[i];
-        Raylib.UploadMesh(ref mesh, false);
-        return mesh;
+            return WorldRenderer.Upload(source.Vertices.ToArray(), source.Normals.ToArray(), source.Indices.ToArray());
+        var g = coarse ? PrimitiveGeometry.Coarse(source.Primitive)! : PrimitiveGeometry.For(source.Primitive);
+        return WorldRenderer.Upload(g.Vertices.ToArray(), g.Normals.ToArray(), g.Indices.ToArray());
     }
 }

@@ -340,7 +340,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private static RayMesh Upload(PrimitiveGeometry g) =>
         Upload(g.Vertices.ToArray(), g.Normals.ToArray(), g.Indices.ToArray());
 
-    private static RayMesh Upload(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<Vector3> normals, ReadOnlySpan<int> indices)
+    internal static RayMesh Upload(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<Vector3> normals, ReadOnlySpan<int> indices)
     {
         var mesh = new RayMesh(vertices.Length, indices.Length / 3);
         mesh.AllocVertices();
