@@ -11,15 +11,21 @@ namespace Rotorfall.Host;
 public sealed class HandlerList<TDelegate> where TDelegate : Delegate
 {
     private readonly List<TDelegate> _handlers = new();
-    // One copy per raise in progress: a handler may raise the same event again.
-    private readonly List<TDelegate[]> _copies = new();
+    // The outermost raise's copy, grown by Add: a pooled copy's lists are filled when it is built or
+    // spawned, and its first raise (its first hit, its death) then makes nothing.
+    private TDelegate[] _copy = Array.Empty<TDelegate>();
+    // One copy per nested raise in progress: a handler may raise the same event again.
+    private List<TDelegate[]>? _nestedCopies;
     private int _depth;
 
     public int Count => _handlers.Count;
 
     public void Add(TDelegate? handler)
     {
-        if (handler != null) _handlers.Add(handler);
+        if (handler == null) return;
+        _handlers.Add(handler);
+        // Not while a raise reads the copy: it is grown at the next add instead.
+        if (_copy.Length < _handlers.Count && _depth == 0) _copy = new TDelegate[_handlers.Capacity];
     }
 
     public void Remove(TDelegate? handler)
@@ -36,9 +42,7 @@ public sealed class HandlerList<TDelegate> where TDelegate : Delegate
     /// <summary>The handlers as the raise begins; call <see cref="EndRaise"/> when they have all been called.</summary>
     public ReadOnlySpan<TDelegate> BeginRaise()
     {
-        if (_depth == _copies.Count) _copies.Add(new TDelegate[Math.Max(4, _handlers.Count)]);
-        var copy = _copies[_depth];
-        if (copy.Length < _handlers.Count) _copies[_depth] = copy = new TDelegate[_handlers.Count * 2];
+        var copy = CopyFor(_depth);
         _handlers.CopyTo(copy);
         _depth++;
         return copy.AsSpan(0, _handlers.Count);
@@ -48,7 +52,21 @@ public sealed class HandlerList<TDelegate> where TDelegate : Delegate
     {
         _depth--;
         // Nothing kept alive by a finished raise.
-        Array.Clear(_copies[_depth]);
+        Array.Clear(_depth == 0 ? _copy : _nestedCopies![_depth - 1]);
+    }
+
+    private TDelegate[] CopyFor(int depth)
+    {
+        if (depth == 0)
+        {
+            if (_copy.Length < _handlers.Count) _copy = new TDelegate[_handlers.Capacity];
+            return _copy;
+        }
+        _nestedCopies ??= new List<TDelegate[]>();
+        if (depth > _nestedCopies.Count) _nestedCopies.Add(new TDelegate[Math.Max(4, _handlers.Count)]);
+        var copy = _nestedCopies[depth - 1];
+        if (copy.Length < _handlers.Count) _nestedCopies[depth - 1] = copy = new TDelegate[_handlers.Count * 2];
+        return copy;
     }
 }
 

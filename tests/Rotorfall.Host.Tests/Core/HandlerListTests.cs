@@ -91,4 +91,24 @@ public class HandlerListTests
         Assert.NotEmpty(expected);
         Assert.Equal(expected, Run(new Listed(), script));
     }
+
+    [Fact]
+    public void AListFilledAheadRaisesItsFirstTimeWithoutAllocating()
+    {
+        var sum = 0;
+        Action<int>[] handlers = { v => sum += v, v => sum += 2 * v, v => sum += 3 * v, v => sum += 4 * v, v => sum += 5 * v };
+        long RaiseOnce()
+        {
+            var list = new HandlerList<Action<int>>();
+            foreach (var handler in handlers) list.Add(handler);
+            list.Remove(handlers[1]);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            list.Raise(1);
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        // The first list warms the code; the second's first raise is what a pooled zombie's first hit does.
+        RaiseOnce();
+        Assert.Equal(0, RaiseOnce());
+        Assert.Equal(2 * 13, sum);
+    }
 }
