@@ -11,6 +11,10 @@ public sealed class Routine
     internal Routine? WaitingFor;
     // Where it sits in the scheduler's list, -1 when out of it.
     internal int Slot = -1;
+    // Counts the starts of this handle, so a step that started it again knows its own run has ended.
+    internal int Run;
+    // Started again on steps that were still inside their own step: the first step waits for that one to return.
+    internal bool FirstStepPending;
 
     internal Routine(RoutineScheduler scheduler, Behaviour owner, IEnumerator<Wait>? steps)
     {

@@ -9,6 +9,8 @@ public sealed class RoutineScheduler
 
     private readonly GameHost _host;
     private readonly List<Routine?> _running = new();
+    // The steps whose MoveNext is under way now, innermost last (a step may start another routine).
+    private readonly List<IEnumerator<Wait>> _stepping = new();
     private bool _holes;
 
     internal RoutineScheduler(GameHost host) => _host = host;
@@ -22,6 +24,8 @@ public sealed class RoutineScheduler
     public Routine Finished(Behaviour owner)
     {
         ArgumentNullException.ThrowIfNull(owner);
+        // The owner's list of its running routines starts without room; the first start must not make it.
+        owner.Routines.EnsureCapacity(owner.Routines.Count + 1);
         return new Routine(this, owner, steps: null);
     }
 
@@ -45,10 +49,21 @@ public sealed class RoutineScheduler
             return routine;
         }
         routine.IsRunning = true;
+        routine.Run++;
         RunningCount++;
         owner.Routines.Add(routine);
         routine.Slot = _running.Count;
         _running.Add(routine);
+        if (_stepping.Contains(steps))
+        {
+            // The same steps started again from inside themselves (a leg of a walk starting the next
+            // on its own handle): running them here would re-enter them. Their first step comes as
+            // soon as the current one returns, or on the next frame if that is not this routine's.
+            routine.FirstStepPending = true;
+            routine.WaitingKind = WaitKind.NextFrame;
+            routine.ResumeFrame = _host.Time.FrameCount + 1;
+            return routine;
+        }
         Advance(routine);
         return routine;
     }
@@ -57,6 +72,7 @@ public sealed class RoutineScheduler
     {
         if (!routine.IsRunning) return;
         routine.IsRunning = false;
+        routine.FirstStepPending = false;
         RunningCount--;
         routine.Owner.Routines.Remove(routine);
         var steps = routine.Steps;
@@ -107,15 +123,31 @@ public sealed class RoutineScheduler
 
     private void Advance(Routine r)
     {
+        var run = r.Run;
+        var steps = r.Steps!;
+        r.FirstStepPending = false;
         bool more;
+        _stepping.Add(steps);
         try
         {
-            more = r.Steps!.MoveNext();
+            more = steps.MoveNext();
         }
         catch
         {
-            Stop(r);
+            // A step that had started its handle again failed in a run that was already over.
+            if (r.Run == run) Stop(r);
             throw;
+        }
+        finally
+        {
+            _stepping.RemoveAt(_stepping.Count - 1);
+        }
+        if (r.Run != run)
+        {
+            // Started again from inside this step (on the same handle): what the old steps answered
+            // belongs to the run that ended. New steps that had to wait for this one to return go now.
+            if (r.FirstStepPending && !_stepping.Contains(r.Steps!)) Advance(r);
+            return;
         }
         if (!r.IsRunning) return; // stopped from inside its own step
         if (!more)

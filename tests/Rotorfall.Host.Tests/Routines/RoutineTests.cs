@@ -91,6 +91,99 @@ public class RoutineTests
         Assert.False(theirs.IsRunning);
     }
 
+    // A leg of a walk: a frame per lap, and at its last it ends by starting the next leg on the very
+    // handle it runs on, as the helicopter's flight does. Written out, so it can be started again.
+    private sealed class Leg(string name, int laps, List<string> log) : IEnumerator<Wait>
+    {
+        private readonly string[] _laps = Enumerable.Range(0, laps).Select(i => name + i).ToArray();
+        private int _lap;
+        private bool _done = true;
+
+        public Behaviour Owner = null!;
+        public Leg Next = null!;
+        public Routine Handle = null!;
+        public int LegsLeft;
+
+        public Wait Current => Wait.NextFrame;
+
+        object System.Collections.IEnumerator.Current => Current;
+
+        public Leg Begin()
+        {
+            _lap = 0;
+            _done = false;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            if (_done) return false;
+            log.Add(_laps[_lap]);
+            if (++_lap < laps) return true;
+            _done = true;
+            if (--LegsLeft <= 0) return false;
+            Next.LegsLeft = LegsLeft;
+            Owner.StopRoutine(Handle);
+            Next.Handle = Owner.StartRoutine(Next.Begin(), Handle);
+            // Nothing of this leg is touched after the start: it may be the leg just started.
+            return false;
+        }
+
+        public void Reset() => _done = true;
+
+        public void Dispose() => _done = true;
+    }
+
+    [Theory]
+    // Another leg's first step runs inside the start, as any start's does.
+    [InlineData(false, "a0 | a1 b0 | b1 a0 | a1 b0 | b1 a0 | a1 | end")]
+    // The same leg again cannot run inside itself: its first step follows once the current one has returned.
+    [InlineData(true, "a0 | a1 a0 | a1 a0 | a1 a0 | a1 a0 | a1 | end")]
+    public void AStepThatEndsByStartingItsOwnHandleAgainGoesOnInTheNewRun_OnTheSameHandle(bool sameSteps, string expected)
+    {
+        using var f = new HostFixture();
+        var owner = f.Add<Plain>();
+        var log = new List<string>();
+        var a = new Leg("a", 2, log) { Owner = owner, LegsLeft = 5 };
+        var b = new Leg("b", 2, log) { Owner = owner };
+        a.Next = sameSteps ? a : b;
+        b.Next = a;
+        var running = f.Host.Routines.RunningCount;
+        var handle = a.Handle = owner.StartRoutine(a.Begin());
+        for (var frame = 0; frame < 5; frame++)
+        {
+            Assert.True(handle.IsRunning);
+            Assert.Equal(running + 1, f.Host.Routines.RunningCount);
+            log.Add("|");
+            f.Test.Step();
+            Assert.Same(handle, a.Handle);
+            Assert.Same(handle, b.Handle ?? handle);
+        }
+        Assert.False(handle.IsRunning);
+        Assert.Equal(running, f.Host.Routines.RunningCount);
+        log.Add("| end");
+        Assert.Equal(expected, string.Join(" ", log));
+    }
+
+    [Fact]
+    public void TheFirstStartOnAHandleMadeAheadAllocatesNothing()
+    {
+        using var f = new HostFixture();
+        var log = new List<string>(16);
+        long StartOnce(Plain owner)
+        {
+            var handle = f.Host.Routines.Finished(owner);
+            var leg = new Leg("a", 2, log) { Owner = owner, LegsLeft = 1 };
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            owner.StartRoutine(leg.Begin(), handle);
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        // The first round warms the code; the second is a behaviour that never ran a routine.
+        StartOnce(f.Add<Plain>("warm"));
+        Assert.Equal(0, StartOnce(f.Add<Plain>("fresh")));
+        Assert.Equal(new[] { "a0", "a0" }, log);
+    }
+
     [Fact]
     public void WaitsAreHeldWhileTheTimeScaleIsZero()
     {
