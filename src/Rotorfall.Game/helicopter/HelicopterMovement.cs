@@ -24,9 +24,12 @@ public sealed class HelicopterMovement : Behaviour
     internal Vector2 _pointDelay = new(4f, 8f);
 
     private Placement[] _pointsToMove = Array.Empty<Placement>();
+    // One handle and one set of steps per leg kind serve the whole flight: a leg ends by starting the
+    // next on the handle its own step is running on.
     private Routine? _flyMovement;
+    private Transit? _transit;
+    private Stay? _stay;
     private NavigationAgent _navMeshAgent = null!;
-    private int _flightStep;
     private bool _startingTransit;
 
     /// <summary>The path point the helicopters of this run are heading for; a replacement carries on from it.</summary>
@@ -36,7 +39,13 @@ public sealed class HelicopterMovement : Behaviour
         set => Host.Shared.Get<SharedPoint>().Index = value;
     }
 
-    protected override void OnCreate() => _navMeshAgent = GetBehaviour<NavigationAgent>()!;
+    protected override void OnCreate()
+    {
+        _navMeshAgent = GetBehaviour<NavigationAgent>()!;
+        _transit = new Transit(this);
+        _stay = new Stay(this);
+        _flyMovement = Host.Routines.Finished(this);
+    }
 
     public void StartMovement()
     {
@@ -71,24 +80,8 @@ public sealed class HelicopterMovement : Behaviour
         _startingTransit = true;
         try
         {
-            var step = _flightStep;
-            Keep(step, StartRoutine(FlyTowardsNextDestinationPoint(destination, nested)));
-        }
-        finally
-        {
-            _startingTransit = nested;
-        }
-    }
-
-    internal IEnumerator<Wait> FlyTowardsNextDestinationPoint(Vector3 destinationPoint, bool waitFirst = false)
-    {
-        if (waitFirst) yield return Wait.NextFrame;
-        while (Placement.Position.DistanceTo(destinationPoint) > MinDistance) yield return Wait.NextFrame;
-        var nested = _startingTransit;
-        _startingTransit = true;
-        try
-        {
-            StartFlyInsidePoint();
+            _transit ??= new Transit(this);
+            _flyMovement = StartRoutine(_transit.Begin(destination, nested), _flyMovement);
         }
         finally
         {
@@ -104,33 +97,8 @@ public sealed class HelicopterMovement : Behaviour
         var inner = GetNewInnerPoint();
         _navMeshAgent.SetDestination(inner);
         var destination = inner.With(y: Placement.Position.Y);
-        var step = _flightStep;
-        Keep(step, StartRoutine(FlyInsidePoint(time, destination)));
-    }
-
-    internal IEnumerator<Wait> FlyInsidePoint(float timeInsidePoint, Vector3 destinationPoint)
-    {
-        var elapsed = 0f;
-        var current = -1f;
-        while (elapsed < timeInsidePoint)
-        {
-            var previous = current;
-            yield return Wait.NextFrame;
-            elapsed += Host.Time.DeltaTime;
-            current = Placement.Position.DistanceTo(destinationPoint);
-            // Not moving over a whole frame counts as arrived: the agent is stuck short of the point.
-            if (current > MinDistance && current != previous) continue;
-            _helicopterFlyAnimation.StopMovement();
-            var hover = Host.Random.Range(_hooverDelay.X, _hooverDelay.Y);
-            yield return Wait.ForSeconds(hover);
-            elapsed += hover;
-            var inner = GetNewInnerPoint();
-            _navMeshAgent.SetDestination(inner);
-            destinationPoint = inner.With(y: Placement.Position.Y);
-            _helicopterFlyAnimation.StartMovement();
-        }
-        CurrentNumberPoint = GetNewPointIndex();
-        StartFlyToNextDestinationPoint();
+        _stay ??= new Stay(this);
+        _flyMovement = StartRoutine(_stay.Begin(time, destination), _flyMovement);
     }
 
     internal Vector3 GetNewInnerPoint() =>
@@ -152,15 +120,134 @@ public sealed class HelicopterMovement : Behaviour
     private void StopFlight()
     {
         if (_flyMovement != null) StopRoutine(_flyMovement);
-        _flyMovement = null;
-        _flightStep++;
     }
 
-    // A step started inside the first step of another one is the newer: the outer call must not
-    // overwrite its handle with its own, already finished, routine. The step is read before the start.
-    private void Keep(int step, Routine routine)
+    // The transit to the path point: a frame at a time until it is reached, then the stay round it.
+    private sealed class Transit(HelicopterMovement owner) : IEnumerator<Wait>
     {
-        if (step == _flightStep) _flyMovement = routine;
+        private Vector3 _destination;
+        private bool _waitFirst, _done = true;
+
+        public Wait Current => Wait.NextFrame;
+
+        object System.Collections.IEnumerator.Current => Current;
+
+        public Transit Begin(Vector3 destination, bool waitFirst)
+        {
+            _destination = destination;
+            _waitFirst = waitFirst;
+            _done = false;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            if (_done) return false;
+            if (_waitFirst)
+            {
+                _waitFirst = false;
+                return true;
+            }
+            if (owner.Placement.Position.DistanceTo(_destination) > MinDistance) return true;
+            // Done before the stay starts: the stay may start this very transit again from inside it.
+            _done = true;
+            var nested = owner._startingTransit;
+            owner._startingTransit = true;
+            try
+            {
+                owner.StartFlyInsidePoint();
+            }
+            finally
+            {
+                owner._startingTransit = nested;
+            }
+            return false;
+        }
+
+        public void Reset() => _done = true;
+
+        public void Dispose() => _done = true;
+    }
+
+    // The stay round a path point: cruising to random inner points, hovering at each, until its time is up.
+    private sealed class Stay(HelicopterMovement owner) : IEnumerator<Wait>
+    {
+        private const int Cruise = 0, Moved = 1, Hovered = 2, Done = 3;
+
+        private float _time, _elapsed, _current, _hover;
+        private Vector3 _destination;
+        private int _state = Done;
+
+        public Wait Current { get; private set; }
+
+        object System.Collections.IEnumerator.Current => Current;
+
+        public Stay Begin(float time, Vector3 destination)
+        {
+            _time = time;
+            _destination = destination;
+            _elapsed = 0f;
+            _current = -1f;
+            _state = Cruise;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            while (true)
+            {
+                switch (_state)
+                {
+                    case Cruise:
+                        if (!(_elapsed < _time)) return Finish();
+                        _state = Moved;
+                        Current = Wait.NextFrame;
+                        return true;
+                    case Moved:
+                    {
+                        var previous = _current;
+                        _elapsed += owner.Host.Time.DeltaTime;
+                        _current = owner.Placement.Position.DistanceTo(_destination);
+                        // Not moving over a whole frame counts as arrived: the agent is stuck short of the point.
+                        if (_current > MinDistance && _current != previous)
+                        {
+                            _state = Cruise;
+                            continue;
+                        }
+                        owner._helicopterFlyAnimation.StopMovement();
+                        _hover = owner.Host.Random.Range(owner._hooverDelay.X, owner._hooverDelay.Y);
+                        _state = Hovered;
+                        Current = Wait.ForSeconds(_hover);
+                        return true;
+                    }
+                    case Hovered:
+                    {
+                        _elapsed += _hover;
+                        var inner = owner.GetNewInnerPoint();
+                        owner._navMeshAgent.SetDestination(inner);
+                        _destination = inner.With(y: owner.Placement.Position.Y);
+                        owner._helicopterFlyAnimation.StartMovement();
+                        _state = Cruise;
+                        continue;
+                    }
+                    default:
+                        return false;
+                }
+            }
+        }
+
+        // Done before the next transit starts, which runs on this routine's handle.
+        private bool Finish()
+        {
+            _state = Done;
+            owner.CurrentNumberPoint = owner.GetNewPointIndex();
+            owner.StartFlyToNextDestinationPoint();
+            return false;
+        }
+
+        public void Reset() => _state = Done;
+
+        public void Dispose() => _state = Done;
     }
 
     private sealed class SharedPoint
