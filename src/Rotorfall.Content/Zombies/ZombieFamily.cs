@@ -210,9 +210,12 @@ internal static class ZombieFamily
         health._startValue = figures.Health;
         health._particlePoint = chest.Placement;
         health._hitParticle = EffectTemplates.BloodBurst;
+        // The Interstate's busiest moments had four bursts and four blasts at once.
+        health._hitParticlesAhead = 8;
         var enemy = root.AddBehaviour<Enemy>();
         enemy._deactivationTime = 1.5f;
         enemy._explodeParticle = EffectTemplates.Explosion;
+        enemy._explodeParticlesAhead = 8;
         var animation = root.AddBehaviour<EnemyAnimation>();
         animation._selfHealth = health;
         animation._animator = animator;

@@ -14,6 +14,8 @@ public sealed class Enemy : Poolable, IAttackable
 
     // Effect where the zombie explodes.
     internal Template<ParticleEffect>? _explodeParticle;
+    // Explosions the host's pools hold ready from the first zombie on, so a burst of blasts builds none in play.
+    internal int _explodeParticlesAhead;
 
     private Collider _collider = null!;
     private Health _health = null!;
@@ -44,6 +46,7 @@ public sealed class Enemy : Poolable, IAttackable
     {
         _collider = GetBehaviour<Collider>()!;
         _health = GetBehaviour<Health>()!;
+        if (_explodeParticle != null && _explodeParticlesAhead > 0) Host.Pools.Prewarm(_explodeParticle, _explodeParticlesAhead);
         // Made with the copy: a pooled zombie's first death then costs nothing.
         _deactivation = new DelayedCall(this, Deactivate).Prepared();
     }

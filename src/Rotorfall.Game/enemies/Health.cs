@@ -11,6 +11,8 @@ public sealed class Health : Behaviour, IValueChanger
     internal float _startValue = 1f;
     // Effect at the particle point on every hit.
     internal Template<ParticleEffect>? _hitParticle;
+    // Hit effects the host's pools hold ready from the first zombie on, so a run of hits builds none in play.
+    internal int _hitParticlesAhead;
     // Where hit and explosion effects appear.
     internal Placement _particlePoint = null!;
 
@@ -37,6 +39,11 @@ public sealed class Health : Behaviour, IValueChanger
     {
         add => _valueChanged.Add(value);
         remove => _valueChanged.Remove(value);
+    }
+
+    protected override void OnCreate()
+    {
+        if (_hitParticle != null && _hitParticlesAhead > 0) Host.Pools.Prewarm(_hitParticle, _hitParticlesAhead);
     }
 
     public bool IsAlive => _value > 0f;

@@ -20,6 +20,8 @@ public sealed class Bullet : Poolable, ITriggerListener
     internal float _impactRadius;
     // Effect where it strikes.
     internal Template<ParticleEffect>? _impactParticle;
+    // Impact effects the host's pools hold ready from the first bullet on, so a volley builds none in play.
+    internal int _impactParticlesAhead;
 
     private BulletMovement _bulletMovement = null!;
     private SphereCollider _collider = null!;
@@ -36,6 +38,7 @@ public sealed class Bullet : Poolable, ITriggerListener
         _bulletMovement = GetBehaviour<BulletMovement>()!;
         _collider = GetBehaviour<SphereCollider>()!;
         _collider.IsTrigger = true;
+        if (_impactParticle != null && _impactParticlesAhead > 0) Host.Pools.Prewarm(_impactParticle, _impactParticlesAhead);
         if (GetBehaviour<RigidBody>() is { } body)
         {
             body.IsKinematic = true;

@@ -11,10 +11,11 @@ public class EnemyTests
     private sealed class Zombie
     {
         public int HitEffects;
+        public int Explosions;
         public int Ragdolls;
         public readonly List<string> Events = new();
 
-        public Zombie(GameFixture f, float startHealth = 10f, bool active = true, int partsAhead = 0)
+        public Zombie(GameFixture f, float startHealth = 10f, bool active = true, int partsAhead = 0, int hitsAhead = 0, int explosionsAhead = 0)
         {
             f.LoadEmptyScene();
             var o = f.Host.CreateObject("Zombie");
@@ -26,6 +27,9 @@ public class EnemyTests
             Health._hitParticle = new Template<ParticleEffect>("Hit", root => { HitEffects++; return root.AddBehaviour<ParticleEffect>(); });
             Enemy = o.AddBehaviour<Enemy>();
             Enemy._deactivationTime = 1f;
+            Enemy._explodeParticle = new Template<ParticleEffect>("Blast", root => { Explosions++; return root.AddBehaviour<ParticleEffect>(); });
+            Health._hitParticlesAhead = hitsAhead;
+            Enemy._explodeParticlesAhead = explosionsAhead;
             Animator = o.AddBehaviour<AnimationController>();
             Animator.Graph = Zombies.Graph();
             Animation = o.AddBehaviour<EnemyAnimation>();
@@ -82,6 +86,25 @@ public class EnemyTests
         f.Host.FindBehaviours(shown);
         Assert.Equal(new Vector3(3f, 0f, 1f), Assert.Single(shown).Placement.Position);
         Assert.Equal(2, f.Host.Pools.CopiesOf(z.Animation._enemyParts!));
+    }
+
+    [Fact]
+    public void HitEffectsAndExplosionsHeldAheadAreBuiltWithTheZombie_AndABlastTakesOneOfEach()
+    {
+        using var f = new GameFixture();
+        var z = new Zombie(f, hitsAhead: 3, explosionsAhead: 2);
+        Assert.Equal(3, z.HitEffects);
+        Assert.Equal(2, z.Explosions);
+        var playing = new List<ParticleEffect>();
+        f.Host.FindBehaviours(playing);
+        Assert.Empty(playing);
+
+        z.Enemy.Explode();
+
+        f.Host.FindBehaviours(playing);
+        Assert.Equal(2, playing.Count);
+        Assert.Equal(3, z.HitEffects);
+        Assert.Equal(2, z.Explosions);
     }
 
     [Theory]

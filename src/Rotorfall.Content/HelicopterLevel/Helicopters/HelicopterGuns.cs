@@ -122,6 +122,8 @@ internal static class HelicopterGuns
         var bullet = root.AddBehaviour<Bullet>();
         bullet._impactRadius = impactRadius;
         bullet._impactParticle = impact;
+        // Three sparks at once at the Interstate's busiest.
+        bullet._impactParticlesAhead = 6;
         return bullet;
     }
 }
