@@ -12,24 +12,42 @@ public sealed class HelicopterFlyAnimation : Behaviour
 
     private Tween? _rotationTween;
     private Vector3 _defaultRotationAngles;
+    // The turn into flight and the one back to level, kept and played again: the flight turns at every hover.
+    private readonly Turn _tilt = new(), _level = new();
 
     protected override void OnCreate() => _defaultRotationAngles = _helicopterMesh.LocalEulerAngles;
 
     protected override void OnDeactivate() => KillTween();
 
-    public void StartMovement() => TiltTo(_angles);
+    public void StartMovement() => TiltTo(_tilt, _angles);
 
-    public void StopMovement() => TiltTo(_defaultRotationAngles);
+    public void StopMovement() => TiltTo(_level, _defaultRotationAngles);
 
-    private void TiltTo(Vector3 angles)
+    private void TiltTo(Turn turn, Vector3 angles)
     {
         KillTween();
-        _rotationTween = _helicopterMesh.TweenLocalRotate(angles, _animationTime);
+        // Played again it starts from the body's rotation then, as a new one would.
+        if (turn.Tween != null && turn.Angles == angles && turn.Time == _animationTime)
+            _rotationTween = Host.Tweens.Replay(turn.Tween);
+        else
+        {
+            turn.Tween = _helicopterMesh.TweenLocalRotate(angles, _animationTime);
+            turn.Angles = angles;
+            turn.Time = _animationTime;
+            _rotationTween = turn.Tween;
+        }
     }
 
     private void KillTween()
     {
         if (_rotationTween is { Exists: true }) _rotationTween.Kill();
         _rotationTween = null;
+    }
+
+    private sealed class Turn
+    {
+        public RotateTween? Tween;
+        public Vector3 Angles;
+        public float Time;
     }
 }
