@@ -23,9 +23,10 @@ public sealed class SearchInteractableTarget : ActionTask
     // Output: the chosen obstacle, or none.
     public SharedInteractableObstacle _currentObstacle = new();
 
+    // Made with the zombie rather than at its first pick, which comes in the middle of play.
     private readonly Collider[] _overlapColliders = new Collider[256];
-    private readonly List<InteractableObstacle> _found = new();
-    private SharedPlacement? _ownPrevious;
+    private readonly List<InteractableObstacle> _found = new(8);
+    private readonly SharedPlacement _ownPrevious = new();
 
     protected override TaskStatus OnUpdate()
     {
@@ -43,7 +44,6 @@ public sealed class SearchInteractableTarget : ActionTask
         if (_previousInteractableTarget?.Value == obstaclePlacement) return TaskStatus.Failure;
         if (Host.Navigation.SamplePosition(point, SnapDistance, GroundArea, out var hit)) point = hit.Position;
         // From here on the memory of the last pick is this task's own, one variable kept for every pick.
-        _ownPrevious ??= new SharedPlacement();
         _ownPrevious.Value = obstaclePlacement;
         _previousInteractableTarget = _ownPrevious;
         _target.Value = point;
