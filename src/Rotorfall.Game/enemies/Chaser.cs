@@ -9,6 +9,9 @@ public sealed class Chaser : Behaviour
     private Enemy _selfEnemy = null!;
     private NavigationAgent _navMeshAgent = null!;
     private EnemyAnimation _enemyAnimation = null!;
+    // A chaser copy serves pair after pair: one set of steps and one handle, made with it.
+    private Pursuit? _pursuit;
+    private Routine? _pursuing;
 
     public Enemy SelfEnemy => _selfEnemy;
 
@@ -17,18 +20,68 @@ public sealed class Chaser : Behaviour
         _selfEnemy = GetBehaviour<Enemy>()!;
         _navMeshAgent = GetBehaviour<NavigationAgent>()!;
         _enemyAnimation = GetBehaviour<EnemyAnimation>()!;
+        _pursuit = new Pursuit(this);
+        _pursuing = Host.Routines.Finished(this);
     }
 
-    public void SetTarget(Placement target) => StartRoutine(UpdateTarget(target));
-
-    public IEnumerator<Wait> UpdateTarget(Placement target)
+    public void SetTarget(Placement target)
     {
-        var tick = _tickTime;
-        _enemyAnimation.SetRunAnimationState(true);
-        while (Enabled && target.SceneObject.Exists)
+        // A second target while the first is still chased runs beside it, as a second routine would.
+        if (_pursuing is { IsRunning: true })
         {
-            _navMeshAgent.SetDestination(target.Position);
-            yield return Wait.ForSeconds(tick);
+            StartRoutine(UpdateTarget(target));
+            return;
+        }
+        _pursuit ??= new Pursuit(this);
+        _pursuing = StartRoutine(_pursuit.Begin(target), _pursuing);
+    }
+
+    public IEnumerator<Wait> UpdateTarget(Placement target) => new Pursuit(this).Begin(target);
+
+    // Re-aims at the target every tick while the chaser is enabled and the target still exists.
+    private sealed class Pursuit(Chaser owner) : IEnumerator<Wait>
+    {
+        private Placement? _target;
+        private float _tick;
+        private bool _started, _done = true;
+
+        public Wait Current => Wait.ForSeconds(_tick);
+
+        object System.Collections.IEnumerator.Current => Current;
+
+        public Pursuit Begin(Placement target)
+        {
+            _target = target;
+            _started = false;
+            _done = false;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            if (_done) return false;
+            if (!_started)
+            {
+                _started = true;
+                _tick = owner._tickTime;
+                owner._enemyAnimation.SetRunAnimationState(true);
+            }
+            if (!owner.Enabled || !_target!.SceneObject.Exists)
+            {
+                Dispose();
+                return false;
+            }
+            owner._navMeshAgent.SetDestination(_target.Position);
+            return true;
+        }
+
+        public void Reset() => Dispose();
+
+        // Lets go of the civilian too: an idle chaser keeps no one alive.
+        public void Dispose()
+        {
+            _done = true;
+            _target = null;
         }
     }
 }
