@@ -12,9 +12,16 @@ public sealed class EnemyParts : Behaviour
     // Impulse given to each piece along the way the zombie faced.
     internal float _pushForce = 1f;
 
-    private readonly List<RigidBody> _bodies = new();
+    private readonly List<RigidBody> _bodies = new(16);
     private DelayedCall? _push;
     private DelayedCall? _end;
+
+    // Made with the copy (held ahead by the pools) rather than at the first body's fall in play.
+    protected override void OnCreate()
+    {
+        _push = new DelayedCall(this, Begin).Prepared();
+        _end = new DelayedCall(this, End).Prepared();
+    }
 
     // On every activation, so a pooled copy starts over like a new one.
     protected override void OnActivate()
