@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text;
 
@@ -22,6 +23,8 @@ public sealed class HostLog : IDisposable
     // Continuation lines of a multi-line entry line up under the text, after the timestamp.
     private static readonly string ContinuationIndent = new(' ', TimestampLength + TimestampSeparator.Length);
     private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
+    // What string.ReplaceLineEndings takes for a line break.
+    private static readonly SearchValues<char> LineBreaks = SearchValues.Create("\r\n\f\u0085\u2028\u2029");
 
     private readonly Lock _gate = new();
     private readonly DataFolder? _folder;
@@ -31,6 +34,9 @@ public sealed class HostLog : IDisposable
     private readonly RecentLineBuffer _recent;
 
     private FileStream? _file;
+    // The file's line is put together here: a line logged in play (a try, a search that found nothing)
+    // then makes no garbage once the buffer has its size.
+    private byte[] _lineBytes = new byte[256];
     private long _fileBytes;
     private bool _fileFailed;
     private bool _disposed;
@@ -141,9 +147,7 @@ public sealed class HostLog : IDisposable
 
         try
         {
-            string stamp = _clock.GetUtcNow().UtcDateTime.ToString(TimestampFormat, CultureInfo.InvariantCulture);
-            string line = stamp + TimestampSeparator + entry.ReplaceLineEndings("\n" + ContinuationIndent) + "\n";
-            byte[] bytes = CutToFit(Utf8.GetBytes(line));
+            ReadOnlySpan<byte> bytes = CutToFit(FileLine(entry));
 
             _file ??= OpenFileLocked();
             if (_fileBytes > 0 && _fileBytes + bytes.Length > _maxFileBytes)
@@ -165,11 +169,28 @@ public sealed class HostLog : IDisposable
         }
     }
 
+    /// <summary>The timestamp, the entry with its continuation lines indented, and the line's end, in UTF-8.</summary>
+    private ReadOnlySpan<byte> FileLine(string entry)
+    {
+        string text = entry.AsSpan().IndexOfAny(LineBreaks) >= 0 ? entry.ReplaceLineEndings("\n" + ContinuationIndent) : entry;
+        // Room to spare for the stamp, which is TimestampLength for every year the clock can give.
+        int needed = 2 * TimestampLength + TimestampSeparator.Length + Utf8.GetByteCount(text) + 1;
+        if (_lineBytes.Length < needed)
+            _lineBytes = new byte[Math.Max(needed, _lineBytes.Length * 2)];
+        Span<byte> line = _lineBytes;
+        if (!_clock.GetUtcNow().UtcDateTime.TryFormat(line, out int length, TimestampFormat, CultureInfo.InvariantCulture))
+            throw new InvalidOperationException("The log's timestamp did not fit its buffer.");
+        length += Utf8.GetBytes(TimestampSeparator, line[length..]);
+        length += Utf8.GetBytes(text, line[length..]);
+        line[length++] = (byte)'\n';
+        return line[..length];
+    }
+
     /// <summary>
     /// One entry may take at most a quarter of the file (a stack trace fits, a runaway dump does
     /// not), so no single line can break the bound; the cut says how much was left out.
     /// </summary>
-    private byte[] CutToFit(byte[] line)
+    private ReadOnlySpan<byte> CutToFit(ReadOnlySpan<byte> line)
     {
         long limit = Math.Max(_maxFileBytes / 4, Math.Min(_maxFileBytes, 256));
         if (line.Length <= limit)
@@ -181,7 +202,7 @@ public sealed class HostLog : IDisposable
         while (keep > 0 && (line[keep] & 0xC0) == 0x80)
             keep--;
         var cut = new byte[keep + marker.Length];
-        line.AsSpan(0, keep).CopyTo(cut);
+        line[..keep].CopyTo(cut);
         marker.CopyTo(cut, keep);
         return cut;
     }

@@ -50,6 +50,20 @@ public sealed class HostLogTests : IDisposable
     }
 
     [Fact]
+    public void AnOrdinaryLineOnceWarmAllocatesNothing_AndReachesTheFileWhole()
+    {
+        using var log = NewLog(_temp.DataFolder, echo: false);
+        log.Line("TRY");
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        log.Line("TRY");
+        log.Line("SPAWNED");
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal($"{Stamp}  TRY\n{Stamp}  TRY\n{Stamp}  SPAWNED\n", ReadShared(LogFile));
+    }
+
+    [Fact]
     public void ANewLogAppendsToTheExistingFile()
     {
         using (var log = NewLog(_temp.DataFolder, echo: false))
