@@ -25,7 +25,8 @@ public sealed class HealthUIDisable : Behaviour
     {
         _steps = new Hides(this);
         _hiding = Host.Routines.Finished(this);
-        _hides.EnsureCapacity(4);
+        // Room for a run of hits within the bar's time: four was outgrown at the Interstate's busiest.
+        _hides.EnsureCapacity(8);
     }
 
     protected override void OnActivate()
