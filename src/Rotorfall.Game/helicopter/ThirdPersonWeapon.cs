@@ -15,6 +15,8 @@ public class ThirdPersonWeapon : Behaviour
     internal Template<ParticleEffect>? _shootParticle;
     // The bullet; none fires nothing.
     internal Template<Bullet>? _bulletPrefab;
+    // Bullets of that template the host's pools hold ready from the gun's build, so a volley builds none in play.
+    internal int _bulletsAhead;
     // Multiplies the damage upgrade's value.
     internal float _damageModifier = 1f;
     // Shots of one tap burst.
@@ -43,7 +45,11 @@ public class ThirdPersonWeapon : Behaviour
 
     protected float ShotDamage => _damageModifier * HelicopterUpgradeData.Damage.Value;
 
-    protected override void OnCreate() => _weaponTargetSearch = GetBehaviour<WeaponTargetSearch>()!;
+    protected override void OnCreate()
+    {
+        _weaponTargetSearch = GetBehaviour<WeaponTargetSearch>()!;
+        if (_bulletPrefab != null && _bulletsAhead > 0) Host.Pools.Prewarm(_bulletPrefab, _bulletsAhead);
+    }
 
     public void Init(HelicopterUpgradesData helicopterUpgradeData)
     {

@@ -43,6 +43,8 @@ internal static class HelicopterGuns
         Barrel(pivot, 0.12f, 1.1f);
         gun._spawnPoint = Muzzle(pivot, 1.2f);
         gun._bulletPrefab = Tracer;
+        // Three were in the air at once at the Interstate's busiest; side guns share the template.
+        gun._bulletsAhead = 8;
         gun._shootParticle = EffectTemplates.MuzzleFlash;
         gun._defaultSpawnTime = 0.35f;
         gun._damageModifier = 1f;
@@ -57,6 +59,7 @@ internal static class HelicopterGuns
             .Placement.LocalRotation = Rotations.FromEulerDegrees(90, 0, 0);
         gun._spawnPoint = Muzzle(pivot, 1f);
         gun._bulletPrefab = Rocket;
+        gun._bulletsAhead = 4;
         gun._shootParticle = EffectTemplates.MuzzleFlash;
         gun._defaultSpawnTime = 1.6f;
         gun._damageModifier = 1.6f;
