@@ -97,6 +97,14 @@ public sealed class EnemyPool : Behaviour
         _inactiveItems = new Stack<Poolable>();
     }
 
+    /// <summary>Makes idle copies until the pool holds <paramref name="count"/> (busy or idle); a pool already that big is left as it is.</summary>
+    public void HoldAhead(int count)
+    {
+        EnsureStarted();
+        _items!.RemoveAll(static item => !item.Exists);
+        while (_items.Count < count) Create();
+    }
+
     /// <summary>Makes one copy of a template chosen at random and stores it as idle.</summary>
     public void Create()
     {

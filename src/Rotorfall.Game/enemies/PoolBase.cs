@@ -11,6 +11,14 @@ public sealed class PoolBase
         _pools.Add(pool);
     }
 
+    /// <summary>Grows the pools so that together they hold at least <paramref name="count"/>, shared evenly.</summary>
+    public void HoldAhead(int count)
+    {
+        if (_pools.Count == 0) return;
+        var each = (count + _pools.Count - 1) / _pools.Count;
+        foreach (var pool in _pools) pool.HoldAhead(each);
+    }
+
     /// <summary>Any of the pools with equal chance, whether or not it has an idle copy (it grows if not).</summary>
     public EnemyPool GetRandomPool()
     {

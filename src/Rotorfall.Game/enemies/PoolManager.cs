@@ -58,6 +58,15 @@ public sealed class PoolManager : Behaviour
     }
 
     /// <summary>
+    /// Has the pools of exactly type T hold <paramref name="count"/> copies between them, so a level that
+    /// keeps that many out at once builds none in play. No pool of T: nothing to do.
+    /// </summary>
+    public void HoldAhead<T>(int count) where T : Poolable
+    {
+        if (_pools.TryGetValue(typeof(T), out var group)) group.HoldAhead(count);
+    }
+
+    /// <summary>
     /// An idle object of exactly type T (never of a type derived from it), still inactive, with
     /// its rotation reset. The caller places it, activates it and sets it up.
     /// </summary>

@@ -19,6 +19,8 @@ public sealed class ThirdPersonSceneLoad : Behaviour, ISceneLoadHandler<bool>
 {
     /// <summary>How long the loading screen covers the level before it is wired.</summary>
     public const float WiringDelay = 3f;
+    // Street zombies lie dying a moment before they go back to the pool: the Interstate needed two beyond its caps.
+    private const int DyingAtOnce = 8;
 
     internal PoolManager _poolManager = null!;
     internal HelicopterUpgradeChange _helicopterChanger = null!;
@@ -68,10 +70,20 @@ public sealed class ThirdPersonSceneLoad : Behaviour, ISceneLoadHandler<bool>
         level.Placement.Position = _levelSpawnPoint.Position;
         _level = level;
         _poolManager.Init();
+        // Behind the loading screen: the streets at their caps, and the dead not yet gone back.
+        _poolManager.HoldAhead<Enemy>(StreetZombiesAtOnce(level));
         _helicopterLoadingScreenView.EnableView();
         _helicopterLoadingScreenView.StartRotationAnimation(false, false);
         _cameraSwitch.SetTarget(level.HelicopterSpawnPoint);
         this.Invoke(WireLevel, WiringDelay);
+    }
+
+    /// <summary>The most street zombies the level keeps out at once: every spawner at its cap, and a few dying.</summary>
+    internal static int StreetZombiesAtOnce(ThirdPersonLevelData level)
+    {
+        var total = 0;
+        foreach (var spawner in level.EnemyBase._enemySpawners) total += spawner._maxZombieCount;
+        return total == 0 ? 0 : total + DyingAtOnce;
     }
 
     public void OnButtonUnlocked()

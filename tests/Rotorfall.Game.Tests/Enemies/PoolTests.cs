@@ -108,6 +108,32 @@ public class PoolTests
     }
 
     [Fact]
+    public void HoldingAheadGrowsThePoolsOfOneTypeBetweenThem_SoTakingThatManyBuildsNone_AndNeverShrinks()
+    {
+        using var f = new GameFixture();
+        f.LoadEmptyScene();
+        var manager = f.Add<PoolManager>("pools");
+        var first = AddPool(manager.SceneObject, 1, Template<Walker>());
+        var second = AddPool(manager.SceneObject, 4, Template<Walker>());
+        var runners = AddPool(manager.SceneObject, 1, Template<Runner>());
+        manager.Init();
+
+        manager.HoldAhead<Walker>(7);
+        Assert.Equal(new[] { 4, 4, 1 }, new[] { first.Items.Count, second.Items.Count, runners.Items.Count });
+        Assert.Equal(8, first.IdleCount + second.IdleCount);
+
+        // A take finding none idle is the only thing that builds: three runners out after holding three builds none.
+        manager.HoldAhead<Runner>(3);
+        for (var i = 0; i < 3; i++) manager.TakeInUse<Runner>();
+        Assert.Equal(3, runners.Items.Count);
+        Assert.Equal(0, runners.IdleCount);
+
+        manager.HoldAhead<Walker>(2);
+        manager.HoldAhead<Enemy>(5); // no pool of that type: nothing to hold
+        Assert.Equal(new[] { 4, 4 }, new[] { first.Items.Count, second.Items.Count });
+    }
+
+    [Fact]
     public void TwoPoolsOfOneType_ShareTheTakesEvenly_TheChosenOneGrowingWhenEmpty()
     {
         using var f = new GameFixture();
