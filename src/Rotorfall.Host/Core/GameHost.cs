@@ -21,6 +21,7 @@ public sealed class GameHost : IDisposable
         Log = new HostLog(DataFolder, options.EchoLogToStandardError);
         Random = options.Seed is { } seed ? new HostRandom(seed) : new HostRandom();
         Screen = new Screen(options.ScreenWidth, options.ScreenHeight);
+        Workers = new WorkerPool(options.Workers);
         Hierarchy = new Hierarchy(this);
         Schedule = new FrameSchedule();
         Routines = new RoutineScheduler(this);
@@ -102,6 +103,9 @@ public sealed class GameHost : IDisposable
     internal Hierarchy Hierarchy { get; }
 
     internal FrameSchedule Schedule { get; }
+
+    /// <summary>The host's own threads for pure per-agent work; never given game code.</summary>
+    internal WorkerPool Workers { get; }
 
     /// <summary>
     /// Runs one frame: clock, pending scene loads, pointer and keyboard, clicks and text entry,
@@ -291,6 +295,7 @@ public sealed class GameHost : IDisposable
         _disposed = true;
         _settings?.Dispose();
         Physics.Dispose();
+        Workers.Dispose();
         Log.Dispose();
     }
 }

@@ -15,6 +15,22 @@ public sealed class HostOptions
 
     public bool EchoLogToStandardError { get; init; } = true;
 
+    /// <summary>
+    /// Threads besides the frame's own for the host's per-agent work (navigation); 0 does everything on the
+    /// frame's thread. The results are the same for any number.
+    /// </summary>
+    public int Workers
+    {
+        get => _workers;
+        init
+        {
+            if (value < 0) throw new ArgumentOutOfRangeException(nameof(value), value, "The number of workers must be 0 or more.");
+            _workers = value;
+        }
+    }
+
+    private readonly int _workers = WorkerPool.DefaultWorkerCount;
+
     /// <summary>The wall clock the settings store schedules its retries by; tests move their own.</summary>
     internal TimeProvider Clock { get; init; } = TimeProvider.System;
 }
