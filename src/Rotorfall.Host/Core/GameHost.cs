@@ -31,6 +31,7 @@ public sealed class GameHost : IDisposable
         Audio = new AudioPlayback(Log);
         Rendering = new Rendering(this);
         Navigation = new Navigation(this);
+        Animation = new Animation(Workers);
         Pools = new TemplatePools(this);
         Effects = new Effects(Pools);
     }
@@ -65,7 +66,7 @@ public sealed class GameHost : IDisposable
     public Tweens Tweens { get; } = new();
 
     /// <summary>Active animation controllers, advanced after physics each frame.</summary>
-    public Animation Animation { get; } = new();
+    public Animation Animation { get; }
 
     /// <summary>Active particle effects, simulated after the animation step each frame; the renderer reads them here.</summary>
     public Effects Effects { get; }
