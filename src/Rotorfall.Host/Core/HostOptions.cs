@@ -29,7 +29,10 @@ public sealed class HostOptions
         }
     }
 
-    private readonly int _workers = WorkerPool.DefaultWorkerCount;
+    private readonly int _workers = DefaultWorkers;
+
+    /// <summary>The default number of workers: the cores less one (kept for the window and sound), at most 3.</summary>
+    public static int DefaultWorkers => WorkerPool.DefaultWorkerCount;
 
     /// <summary>The wall clock the settings store schedules its retries by; tests move their own.</summary>
     internal TimeProvider Clock { get; init; } = TimeProvider.System;

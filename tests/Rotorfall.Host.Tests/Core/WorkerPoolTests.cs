@@ -8,13 +8,15 @@ public class WorkerPoolTests
         public readonly int[] Runs = new int[count];
         public readonly int[] ByWorker = new int[8];
         public int InFlight;
-        public int MostInFlightAfterThrow;
+        // A helper holding its chunk this long makes the calling thread wait for it, not just spin.
+        public int HelperMilliseconds;
 
         public void Run(int from, int to, int worker)
         {
             Interlocked.Increment(ref InFlight);
             try
             {
+                if (worker > 0 && HelperMilliseconds > 0) Thread.Sleep(HelperMilliseconds);
                 for (var i = from; i < to; i++)
                 {
                     if (i == throwAt) throw new InvalidOperationException($"item {i} failed");
@@ -79,6 +81,8 @@ public class WorkerPoolTests
     {
         var test = new Testing.TestHost(workers: 2);
         var pool = test.Host.Workers;
+        // Warm: a batch the calling thread has to sleep through sets up its wait once.
+        pool.Run(new Tally(500) { HelperMilliseconds = 5 }, 500, 10);
         var tally = new Tally(500);
         pool.Run(tally, 500, 10);
         var before = GC.GetAllocatedBytesForCurrentThread();
