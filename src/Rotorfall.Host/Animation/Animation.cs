@@ -68,6 +68,8 @@ public sealed class Animation
     internal void Advance(float deltaSeconds)
     {
         var count = _controllers.Count;
+        // The workers wake while the clocks and transitions run.
+        _workers.Prepare(count, PosesPerChunk);
         if (_posing.Length < count) _posing = new AnimationController[Math.Max(count, _posing.Length * 2)];
         var posing = 0;
         for (var i = 0; i < count; i++)

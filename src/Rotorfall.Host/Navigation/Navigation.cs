@@ -260,6 +260,8 @@ public sealed class Navigation
     internal void RunFrame(float deltaTime)
     {
         if (!(deltaTime > 0f) || _agents.Count == 0) return;
+        // The workers wake while the crowd is gathered and sorted.
+        _workers.Prepare(_agents.Count, AgentsPerChunk);
         GatherActive();
         if (_activeCount == 0) return;
         BuildGrid();
