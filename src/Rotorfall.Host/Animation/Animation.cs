@@ -6,8 +6,6 @@ namespace Rotorfall.Host;
 /// </summary>
 public sealed class Animation
 {
-    // Controllers per chunk of posing handed to a worker; a few dozen poses take about as long as waking one.
-    private const int DefaultPosesPerChunk = 64;
 
     private readonly List<AnimationController?> _controllers = new();
     private readonly WorkerPool _workers;
@@ -18,8 +16,12 @@ public sealed class Animation
     // Changes whenever a controller starts or stops posing parts, so each looks again at whether it poses them alone.
     private int _claims;
 
-    /// <summary>For tests: controllers per chunk of posing handed to a worker.</summary>
-    internal int PosesPerChunk = DefaultPosesPerChunk;
+    /// <summary>
+    /// Controllers per chunk of posing claimed by a thread, and per worker woken (a small crowd is posed on the
+    /// frame's thread); tests make both small.
+    /// </summary>
+    internal int PosesPerChunk = 32;
+    internal int PosesPerWorker = 256;
 
     internal Animation(WorkerPool workers)
     {
@@ -69,7 +71,7 @@ public sealed class Animation
     {
         var count = _controllers.Count;
         // The workers wake while the clocks and transitions run.
-        _workers.Prepare(count, PosesPerChunk);
+        _workers.Prepare(count, PosesPerWorker);
         if (_posing.Length < count) _posing = new AnimationController[Math.Max(count, _posing.Length * 2)];
         var posing = 0;
         for (var i = 0; i < count; i++)
@@ -78,7 +80,7 @@ public sealed class Animation
             if (c != null && c.Advance(deltaSeconds)) _posing[posing++] = c;
         }
         _posingCount = posing;
-        _workers.Run(_poseItems, posing, PosesPerChunk);
+        _workers.Run(_poseItems, posing, PosesPerChunk, PosesPerWorker);
         // A part posed by two controllers takes them in list order, the last one's pose winning as it always did.
         var claims = _claims;
         for (var i = 0; i < posing; i++)

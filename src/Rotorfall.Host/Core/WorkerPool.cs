@@ -68,16 +68,16 @@ internal sealed class WorkerPool : IDisposable
     /// <summary>For tests: the started threads still running.</summary>
     internal int AliveCount => _threads.Count(t => t is { IsAlive: true });
 
-    private int HelpersFor(int count, int chunk) => count > MostItems ? 0 : Math.Min(_threads.Length, (count - 1) / Math.Max(chunk, 1));
+    private int HelpersFor(int count, int perHelper) => count > MostItems ? 0 : Math.Min(_threads.Length, (count - 1) / Math.Max(perHelper, 1));
 
     /// <summary>
     /// Wakes the workers a batch of this size would use, so they are looking for it by the time it comes: a
     /// sleeping thread takes tens of microseconds to wake. Call it ahead of the work that prepares the batch.
     /// </summary>
-    public void Prepare(int count, int chunk)
+    public void Prepare(int count, int perHelper)
     {
         if (_stopping || count <= 0 || _running) return;
-        var helpers = HelpersFor(count, chunk);
+        var helpers = HelpersFor(count, perHelper);
         for (var w = 0; w < helpers; w++)
         {
             if (_threads[w] == null) Start(w);
@@ -86,17 +86,18 @@ internal sealed class WorkerPool : IDisposable
     }
 
     /// <summary>
-    /// Runs items 0 to <paramref name="count"/> - 1 in chunks of <paramref name="chunk"/>, on as many workers as
-    /// there are chunks beyond the first; a batch of one chunk, or a pool of no workers, runs on the calling
-    /// thread alone. Whatever an item throws is thrown here once no worker is running any of the batch.
+    /// Runs items 0 to <paramref name="count"/> - 1 in chunks of <paramref name="chunk"/>, with one worker for
+    /// each <paramref name="perHelper"/> items beyond the first so many: a batch that small, or a pool of no
+    /// workers, runs on the calling thread alone. Whatever an item throws is thrown here once no worker is
+    /// running any of the batch.
     /// </summary>
-    public void Run(IWorkerItems items, int count, int chunk)
+    public void Run(IWorkerItems items, int count, int chunk, int perHelper)
     {
         ArgumentNullException.ThrowIfNull(items);
         ObjectDisposedException.ThrowIf(_stopping, this);
         if (count <= 0) return;
         chunk = Math.Max(chunk, 1);
-        var helpers = HelpersFor(count, chunk);
+        var helpers = HelpersFor(count, perHelper);
         if (helpers == 0 || _running)
         {
             // Nested batches (an item that runs a batch) and small ones are not worth the waking.

@@ -74,8 +74,13 @@ public sealed class Navigation
     // The preferred velocity each agent decided on this frame, steered round its neighbours on the workers.
     private Vector2[] _preferred = new Vector2[64];
 
-    /// <summary>For tests: agents per chunk of work handed to a worker; a crowd of one chunk runs on the frame's thread.</summary>
-    internal int AgentsPerChunk = 64;
+    /// <summary>
+    /// Agents per chunk of work claimed by a thread, and per worker woken: a worker's share must outweigh its waking
+    /// and the agents' data moving between the cores' caches, so a small crowd stays on the frame's thread. Tests
+    /// make both small, so every worker gets some of a small crowd.
+    /// </summary>
+    internal int AgentsPerChunk = 32;
+    internal int AgentsPerWorker = 256;
 
     private readonly WorkerPool _workers;
     private readonly SearchItems _searchItems;
@@ -261,13 +266,13 @@ public sealed class Navigation
     {
         if (!(deltaTime > 0f) || _agents.Count == 0) return;
         // The workers wake while the crowd is gathered and sorted.
-        _workers.Prepare(_agents.Count, AgentsPerChunk);
+        _workers.Prepare(_agents.Count, AgentsPerWorker);
         GatherActive();
         if (_activeCount == 0) return;
         BuildGrid();
         _mayRest = LetSettledRest && !_crowdChanged && _activeCount == _lastActiveCount && _largestRadius == _lastLargestRadius;
         // Each agent's search reads the frame's grid and writes only its own neighbour list: on the workers.
-        _workers.Run(_searchItems, _activeCount, AgentsPerChunk);
+        _workers.Run(_searchItems, _activeCount, AgentsPerChunk, AgentsPerWorker);
         for (var i = 0; i < _activeCount; i++) _arrived[i] = _active[i].Arrived;
         // Arrival stays in index order on this thread: an agent's decision is read by those after it.
         for (var i = 0; i < _activeCount; i++)
@@ -285,7 +290,7 @@ public sealed class Navigation
         // Steering reads the others only through the side-by-side arrays, which hold where everyone stood before
         // this move, and the move changes the agent alone, so each agent steers and moves on its own.
         _deltaTime = deltaTime;
-        _workers.Run(_steerItems, _activeCount, AgentsPerChunk);
+        _workers.Run(_steerItems, _activeCount, AgentsPerChunk, AgentsPerWorker);
         for (var i = 0; i < _activeCount; i++)
             if (!_resting[i]) _flat[i] = _active[i].Flat;
         for (var i = 0; i < _activeCount; i++)

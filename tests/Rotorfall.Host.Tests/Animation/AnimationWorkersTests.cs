@@ -50,6 +50,7 @@ public class AnimationWorkersTests
         {
             Host = new HostFixture(workers);
             Host.Host.Animation.PosesPerChunk = 2;
+            Host.Host.Animation.PosesPerWorker = 5;
             for (var i = 0; i < Characters; i++)
             {
                 var character = Host.Host.CreateObject($"character {i}");

@@ -18,6 +18,7 @@ public class NavigationWorkersTests
         {
             Fixture = new NavigationFixture(workers);
             Fixture.Navigation.AgentsPerChunk = 3;
+            Fixture.Navigation.AgentsPerWorker = 6;
             switch (scene)
             {
                 case "meeting":
