@@ -16,7 +16,7 @@ public sealed class HostOptions
     public bool EchoLogToStandardError { get; init; } = true;
 
     /// <summary>
-    /// Threads besides the frame's own for the host's per-agent work (navigation); 0 does everything on the
+    /// Threads besides the frame's own for the host's per-agent work (navigation, animation); 0 does everything on the
     /// frame's thread. The results are the same for any number.
     /// </summary>
     public int Workers
