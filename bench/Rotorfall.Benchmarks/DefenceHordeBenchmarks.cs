@@ -22,11 +22,15 @@ public class DefenceHordeBenchmarks
     [Params(600, 1200)]
     public int Zombies { get; set; }
 
+    /// <summary>The host's workers: none (everything on the frame's thread) or the default.</summary>
+    [Params(0, 3)]
+    public int Workers { get; set; }
+
     [IterationSetup]
     public void Start()
     {
         _test?.Dispose();
-        _test = new TestHost();
+        _test = new TestHost(workers: Workers);
         var host = _test.Host;
         var count = Zombies;
         host.Scenes.Register("Street", scene =>

@@ -25,7 +25,7 @@ internal static class DesktopApp
         var folder = options.DataDirectory is { } dir ? new DataFolder(Path.GetFullPath(dir)) : DataFolder.DefaultForUser();
         // Only made here: a full disk or a read-only store is reported by the store, and the game goes on.
         folder.EnsureCreated();
-        using var host = new GameHost(new HostOptions { DataFolder = folder, Seed = options.Seed });
+        using var host = new GameHost(new HostOptions { DataFolder = folder, Seed = options.Seed, Workers = options.Workers ?? HostOptions.DefaultWorkers });
         GameContent.Install(host);
         // Opening the store now turns a damaged or unwritable one into a clear message before any window.
         _ = host.Settings.HasKey("");

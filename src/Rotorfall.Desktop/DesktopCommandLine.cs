@@ -42,7 +42,7 @@ public static class DesktopCommandLine
         {
             Description = "Run this many frames, then exit",
             HelpName = "N",
-            CustomParser = result => ParseInteger(result, "--frames", mustBePositive: true),
+            CustomParser = result => ParseInteger(result, "--frames", least: 1),
         };
         var screenshot = new Option<string>("--screenshot")
         {
@@ -54,7 +54,14 @@ public static class DesktopCommandLine
         {
             Description = "Seed for the random numbers",
             HelpName = "N",
-            CustomParser = result => ParseInteger(result, "--seed", mustBePositive: false),
+            CustomParser = result => ParseInteger(result, "--seed", least: null),
+        };
+
+        var workers = new Option<int?>("--workers")
+        {
+            Description = "Threads besides the game's own for crowd work (0: none; the default suits the machine)",
+            HelpName = "N",
+            CustomParser = result => ParseInteger(result, "--workers", least: 0),
         };
 
         var debugOverlay = new Option<bool>("--debug-overlay") { Description = "Start with the debug overlay on (colliders, triggers, rays); F3 toggles it" };
@@ -62,7 +69,7 @@ public static class DesktopCommandLine
 
         var uncapped = new Option<bool>("--uncapped") { Description = "Draw as fast as possible instead of at the game's frame rate (for speed measurements)" };
 
-        var root = new RootCommand("Rotorfall: a zombie shooter. Opens the game in a window; left mouse button to play.") { dataDirectory, window, fullscreen, scene, frames, screenshot, seed, debugOverlay, uncapped, autoplay };
+        var root = new RootCommand("Rotorfall: a zombie shooter. Opens the game in a window; left mouse button to play.") { dataDirectory, window, fullscreen, scene, frames, screenshot, seed, workers, debugOverlay, uncapped, autoplay };
         // The shell has no version switch or directives; an unknown word should be an error, not a feature.
         foreach (var version in root.Options.OfType<VersionOption>().ToList())
         {
@@ -96,6 +103,7 @@ public static class DesktopCommandLine
             Frames = parsed.GetValue(frames),
             ScreenshotPath = parsed.GetValue(screenshot),
             Seed = parsed.GetValue(seed),
+            Workers = parsed.GetValue(workers),
             DebugOverlay = parsed.GetValue(debugOverlay),
             Uncapped = parsed.GetValue(uncapped),
             Autoplay = parsed.GetValue(autoplay),
@@ -117,13 +125,13 @@ public static class DesktopCommandLine
         return size;
     }
 
-    private static int? ParseInteger(ArgumentResult result, string option, bool mustBePositive)
+    private static int? ParseInteger(ArgumentResult result, string option, int? least)
     {
         var text = SingleToken(result);
-        var what = mustBePositive ? "a whole number of at least 1" : "a whole number";
+        var what = least is { } most ? $"a whole number of at least {most}" : "a whole number";
         if (text is not null
             && int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value)
-            && (!mustBePositive || value >= 1))
+            && (least is null || value >= least))
         {
             return value;
         }

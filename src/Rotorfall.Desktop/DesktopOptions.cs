@@ -23,6 +23,9 @@ public sealed record DesktopOptions
 
     public int? Seed { get; init; }
 
+    /// <summary>The host's worker threads; null leaves the host's default.</summary>
+    public int? Workers { get; init; }
+
     /// <summary>Start with the debug overlay (colliders, triggers, rays) on; F3 toggles it.</summary>
     public bool DebugOverlay { get; init; }
 

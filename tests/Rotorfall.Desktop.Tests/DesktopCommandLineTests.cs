@@ -16,6 +16,8 @@ public class DesktopCommandLineTests
         { "--scene Crowd --debug-overlay", new DesktopOptions { Scene = "Crowd", DebugOverlay = true } },
         { "--scene Crowd --uncapped", new DesktopOptions { Scene = "Crowd", Uncapped = true } },
         { "--autoplay --seed 3", new DesktopOptions { Autoplay = true, Seed = 3 } },
+        { "--workers 0 --seed 1", new DesktopOptions { Workers = 0, Seed = 1 } },
+        { "--workers 3", new DesktopOptions { Workers = 3 } },
     };
 
     [Theory]
@@ -42,6 +44,7 @@ public class DesktopCommandLineTests
     [InlineData("--frames ten", "--frames")]
     [InlineData("--frames 99999999999", "--frames")]
     [InlineData("--seed x", "--seed")]
+    [InlineData("--workers -1", "--workers")]
     [InlineData("--screenshot shot.jpg", "--screenshot")]
     [InlineData("--screenshot shot.png", "--frames")]
     [InlineData("--scene Crowd --screenshot shot.png", "--screenshot needs --frames")]
@@ -73,7 +76,7 @@ public class DesktopCommandLineTests
         Assert.True(result.HelpShown);
         Assert.Null(result.Options);
         Assert.Equal(0, result.ExitCode);
-        foreach (var option in new[] { "--data-dir", "--window", "--fullscreen", "--scene", "--frames", "--screenshot", "--seed", "--autoplay", "--help" })
+        foreach (var option in new[] { "--data-dir", "--window", "--fullscreen", "--scene", "--frames", "--screenshot", "--seed", "--workers", "--autoplay", "--help" })
         {
             Assert.Contains(option, output);
         }

@@ -6,8 +6,28 @@ namespace Rotorfall.Host;
 /// </summary>
 public sealed class Animation
 {
+
     private readonly List<AnimationController?> _controllers = new();
+    private readonly WorkerPool _workers;
+    private readonly PoseItems _poseItems;
+    private AnimationController[] _posing = new AnimationController[64];
+    private int _posingCount;
     private bool _holes;
+    // Changes whenever a controller starts or stops posing parts, so each looks again at whether it poses them alone.
+    private int _claims;
+
+    /// <summary>
+    /// Controllers per chunk of posing claimed by a thread, and per worker woken (a small crowd is posed on the
+    /// frame's thread); tests make both small.
+    /// </summary>
+    internal int PosesPerChunk = 32;
+    internal int PosesPerWorker = 256;
+
+    internal Animation(WorkerPool workers)
+    {
+        _workers = workers;
+        _poseItems = new PoseItems(this);
+    }
 
     /// <summary>Controllers active and enabled now.</summary>
     public int ActiveCount { get; private set; }
@@ -18,6 +38,7 @@ public sealed class Animation
         controller.ListSlot = _controllers.Count;
         _controllers.Add(controller);
         ActiveCount++;
+        Claim(controller);
     }
 
     internal void Remove(AnimationController controller)
@@ -27,16 +48,47 @@ public sealed class Animation
         controller.ListSlot = -1;
         ActiveCount--;
         _holes = true;
+        Unclaim(controller);
+    }
+
+    internal void Claim(AnimationController controller)
+    {
+        if (controller.Claim()) _claims++;
+    }
+
+    internal void Unclaim(AnimationController controller)
+    {
+        if (controller.Unclaim()) _claims++;
     }
 
     /// <summary>
     /// Clocks, transitions and poses. At a delta of 0 (time scale 0) clips and blends hold, but parameter changes
-    /// still switch states, so a transition without a blend shows at once.
+    /// still switch states, so a transition without a blend shows at once. Every controller's clock and transitions
+    /// run first, in order (state-entered handlers run there, and see the poses of the frame before); then the
+    /// poses are written, side by side on the host's workers for controllers that pose their parts alone.
     /// </summary>
     internal void Advance(float deltaSeconds)
     {
         var count = _controllers.Count;
-        for (var i = 0; i < count; i++) _controllers[i]?.Advance(deltaSeconds);
+        // The workers wake while the clocks and transitions run.
+        _workers.Prepare(count, PosesPerWorker);
+        if (_posing.Length < count) _posing = new AnimationController[Math.Max(count, _posing.Length * 2)];
+        var posing = 0;
+        for (var i = 0; i < count; i++)
+        {
+            var c = _controllers[i];
+            if (c != null && c.Advance(deltaSeconds)) _posing[posing++] = c;
+        }
+        _posingCount = posing;
+        _workers.Run(_poseItems, posing, PosesPerChunk, PosesPerWorker);
+        // A part posed by two controllers takes them in list order, the last one's pose winning as it always did.
+        var claims = _claims;
+        for (var i = 0; i < posing; i++)
+        {
+            var c = _posing[i];
+            if (c.ListSlot >= 0 && !c.PosesAlone(claims)) c.WritePose();
+        }
+        Array.Clear(_posing, 0, posing);
         if (!_holes) return;
         var write = 0;
         for (var read = 0; read < _controllers.Count; read++)
@@ -49,5 +101,25 @@ public sealed class Animation
         }
         _controllers.RemoveRange(write, _controllers.Count - write);
         _holes = false;
+    }
+
+    /// <summary>
+    /// The poses of controllers that pose their parts alone. Marking a part's world matrix out of date also marks
+    /// its children's, which may be another controller's parts: that only ever sets the same flag to true, so it is
+    /// safe side by side.
+    /// </summary>
+    private sealed class PoseItems(Animation animation) : IWorkerItems
+    {
+        public void Run(int from, int to, int worker)
+        {
+            var posing = animation._posing;
+            var claims = animation._claims;
+            for (var i = from; i < to; i++)
+            {
+                var c = posing[i];
+                // One deactivated by a state-entered handler keeps the pose it had.
+                if (c.ListSlot >= 0 && c.PosesAlone(claims)) c.WritePose();
+            }
+        }
     }
 }

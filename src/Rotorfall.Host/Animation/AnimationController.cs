@@ -37,6 +37,10 @@ public sealed class AnimationController : Behaviour
     private float _speed = 1f;
 
     internal int ListSlot = -1;
+    // The parts this controller has counted itself on while listed, and whether it poses them alone.
+    private Placement[]? _claimedParts;
+    private int _aloneAt = -1;
+    private bool _alone;
 
     /// <summary>
     /// The graph this controller plays. Setting it binds the graph's parts (child objects found by name; see
@@ -49,11 +53,14 @@ public sealed class AnimationController : Behaviour
         set
         {
             if (ReferenceEquals(_graph, value)) return;
+            var listed = ListSlot >= 0;
+            if (listed) Host.Animation.Unclaim(this);
             _graph = value;
             _bound = false;
             _values = value == null ? Array.Empty<bool>() : new bool[value.ParameterArray.Length];
             ResetToDefaults();
             if (value != null && Created) Bind();
+            if (listed) Host.Animation.Claim(this);
             if (_bound && IsActiveAndEnabled) WritePose();
         }
     }
@@ -141,9 +148,10 @@ public sealed class AnimationController : Behaviour
     }
 
     /// <summary>One frame: clock, at most one transition, then the pose.</summary>
-    internal void Advance(float deltaSeconds)
+    /// <summary>Clocks and transitions (which may call game code); true when there is a pose to write.</summary>
+    internal bool Advance(float deltaSeconds)
     {
-        if (!_bound || _state == null) return;
+        if (!_bound || _state == null) return false;
         var step = deltaSeconds * _speed;
         _stateTime += step * _state.Speed;
         if (_blendSeconds > 0f)
@@ -153,7 +161,35 @@ public sealed class AnimationController : Behaviour
             if (_blendElapsed >= _blendSeconds) EndBlend();
         }
         TryTransition();
-        WritePose();
+        return true;
+    }
+
+    /// <summary>Counts this controller on each of its parts; false when it has no parts bound.</summary>
+    internal bool Claim()
+    {
+        if (_claimedParts != null || !_bound) return false;
+        for (var i = 0; i < _parts.Length; i++) _parts[i].AnimatingControllers++;
+        _claimedParts = _parts;
+        return true;
+    }
+
+    internal bool Unclaim()
+    {
+        if (_claimedParts == null) return false;
+        for (var i = 0; i < _claimedParts.Length; i++) _claimedParts[i].AnimatingControllers--;
+        _claimedParts = null;
+        return true;
+    }
+
+    /// <summary>Whether no other active controller poses any of its parts (looked at again when the claims change).</summary>
+    internal bool PosesAlone(int claims)
+    {
+        if (_aloneAt == claims) return _alone;
+        var alone = true;
+        for (var i = 0; i < _parts.Length && alone; i++) alone = _parts[i].AnimatingControllers == 1;
+        _alone = alone;
+        _aloneAt = claims;
+        return alone;
     }
 
     private void TryTransition()
@@ -282,7 +318,11 @@ public sealed class AnimationController : Behaviour
         _bound = true;
     }
 
-    private void WritePose()
+    /// <summary>
+    /// Samples the clips and writes the parts' local transforms. It reads only this controller's own state and clips
+    /// and writes only its parts, so controllers that pose their parts alone are posed side by side on the workers.
+    /// </summary>
+    internal void WritePose()
     {
         var state = _state!;
         state.Track.Sample(_stateTime, _sample);

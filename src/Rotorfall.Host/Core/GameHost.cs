@@ -21,6 +21,7 @@ public sealed class GameHost : IDisposable
         Log = new HostLog(DataFolder, options.EchoLogToStandardError);
         Random = options.Seed is { } seed ? new HostRandom(seed) : new HostRandom();
         Screen = new Screen(options.ScreenWidth, options.ScreenHeight);
+        Workers = new WorkerPool(options.Workers);
         Hierarchy = new Hierarchy(this);
         Schedule = new FrameSchedule();
         Routines = new RoutineScheduler(this);
@@ -30,6 +31,7 @@ public sealed class GameHost : IDisposable
         Audio = new AudioPlayback(Log);
         Rendering = new Rendering(this);
         Navigation = new Navigation(this);
+        Animation = new Animation(Workers);
         Pools = new TemplatePools(this);
         Effects = new Effects(Pools);
     }
@@ -64,7 +66,7 @@ public sealed class GameHost : IDisposable
     public Tweens Tweens { get; } = new();
 
     /// <summary>Active animation controllers, advanced after physics each frame.</summary>
-    public Animation Animation { get; } = new();
+    public Animation Animation { get; }
 
     /// <summary>Active particle effects, simulated after the animation step each frame; the renderer reads them here.</summary>
     public Effects Effects { get; }
@@ -102,6 +104,9 @@ public sealed class GameHost : IDisposable
     internal Hierarchy Hierarchy { get; }
 
     internal FrameSchedule Schedule { get; }
+
+    /// <summary>The host's own threads for pure per-agent work; never given game code.</summary>
+    internal WorkerPool Workers { get; }
 
     /// <summary>
     /// Runs one frame: clock, pending scene loads, pointer and keyboard, clicks and text entry,
@@ -291,6 +296,7 @@ public sealed class GameHost : IDisposable
         _disposed = true;
         _settings?.Dispose();
         Physics.Dispose();
+        Workers.Dispose();
         Log.Dispose();
     }
 }

@@ -15,6 +15,25 @@ public sealed class HostOptions
 
     public bool EchoLogToStandardError { get; init; } = true;
 
+    /// <summary>
+    /// Threads besides the frame's own for the host's per-agent work (navigation, animation); 0 does everything on the
+    /// frame's thread. The results are the same for any number.
+    /// </summary>
+    public int Workers
+    {
+        get => _workers;
+        init
+        {
+            if (value < 0) throw new ArgumentOutOfRangeException(nameof(value), value, "The number of workers must be 0 or more.");
+            _workers = value;
+        }
+    }
+
+    private readonly int _workers = DefaultWorkers;
+
+    /// <summary>The default number of workers: the cores less one (kept for the window and sound), at most 3.</summary>
+    public static int DefaultWorkers => WorkerPool.DefaultWorkerCount;
+
     /// <summary>The wall clock the settings store schedules its retries by; tests move their own.</summary>
     internal TimeProvider Clock { get; init; } = TimeProvider.System;
 }

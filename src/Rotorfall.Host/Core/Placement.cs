@@ -15,6 +15,8 @@ public sealed class Placement
     private Matrix4x4 _worldMatrix = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
     private bool _worldDirty = true;
+    // Active animation controllers posing this placement; one that shares a part with another is posed on the frame's thread.
+    internal int AnimatingControllers;
     // Kept beside the dirty flag, so marking a leaf part reads this object only, not its list too.
     private int _childCount;
 

@@ -35,6 +35,7 @@ public sealed class Navigation
     internal int RestingCount { get; private set; }
 
     private NavigationAgent[] _active = new NavigationAgent[64];
+    private bool _mayRest;
     private int _activeCount;
     private float _largestRadius;
     // The crowd sorted by grid cell each frame: a table of the occupied cells (open addressing, at most half full)
@@ -66,11 +67,40 @@ public sealed class Navigation
     private int[] _neighbours = new int[64 * MaxNeighbours];
     private float[] _neighbourDistance = new float[64 * MaxNeighbours];
     private int[] _neighbourCount = new int[64];
-    // One agent's candidates within reach, in the order the search met them; grows with the densest spot seen.
-    private int[] _gatheredIndex = new int[64];
-    private float[] _gatheredDistance = new float[64];
+    // One agent's candidates within reach, in the order the search met them, one list per worker; each grows with
+    // the densest spot its worker has seen.
+    private readonly int[][] _gatheredIndex;
+    private readonly float[][] _gatheredDistance;
+    // The preferred velocity each agent decided on this frame, steered round its neighbours on the workers.
+    private Vector2[] _preferred = new Vector2[64];
 
-    internal Navigation(GameHost host) => _host = host;
+    /// <summary>
+    /// Agents per chunk of work claimed by a thread, and per worker woken: a worker's share must outweigh its waking
+    /// and the agents' data moving between the cores' caches, so a small crowd stays on the frame's thread. Tests
+    /// make both small, so every worker gets some of a small crowd.
+    /// </summary>
+    internal int AgentsPerChunk = 32;
+    internal int AgentsPerWorker = 256;
+
+    private readonly WorkerPool _workers;
+    private readonly SearchItems _searchItems;
+    private readonly SteerItems _steerItems;
+    private float _deltaTime;
+
+    internal Navigation(GameHost host)
+    {
+        _host = host;
+        _workers = host.Workers;
+        _gatheredIndex = new int[_workers.WorkerCount + 1][];
+        _gatheredDistance = new float[_workers.WorkerCount + 1][];
+        for (var w = 0; w < _gatheredIndex.Length; w++)
+        {
+            _gatheredIndex[w] = new int[64];
+            _gatheredDistance[w] = new float[64];
+        }
+        _searchItems = new SearchItems(this);
+        _steerItems = new SteerItems(this);
+    }
 
     /// <summary>
     /// The level's mesh; null when it has none. Setting it (a level builds its mesh and hands it
@@ -235,16 +265,16 @@ public sealed class Navigation
     internal void RunFrame(float deltaTime)
     {
         if (!(deltaTime > 0f) || _agents.Count == 0) return;
+        // The workers wake while the crowd is gathered and sorted.
+        _workers.Prepare(_agents.Count, AgentsPerWorker);
         GatherActive();
         if (_activeCount == 0) return;
         BuildGrid();
-        var mayRest = LetSettledRest && !_crowdChanged && _activeCount == _lastActiveCount && _largestRadius == _lastLargestRadius;
-        for (var i = 0; i < _activeCount; i++)
-        {
-            _resting[i] = mayRest && _settled[i] && Quiet(i);
-            if (!_resting[i]) FindNeighbours(i);
-        }
+        _mayRest = LetSettledRest && !_crowdChanged && _activeCount == _lastActiveCount && _largestRadius == _lastLargestRadius;
+        // Each agent's search reads the frame's grid and writes only its own neighbour list: on the workers.
+        _workers.Run(_searchItems, _activeCount, AgentsPerChunk, AgentsPerWorker);
         for (var i = 0; i < _activeCount; i++) _arrived[i] = _active[i].Arrived;
+        // Arrival stays in index order on this thread: an agent's decision is read by those after it.
         for (var i = 0; i < _activeCount; i++)
         {
             if (_resting[i]) continue;
@@ -255,14 +285,14 @@ public sealed class Navigation
             if (!agent.Arrived && agent.HasPath) ArriveByContact(i);
             if (agent.Arrived) preferred = Vector2.Zero;
             _arrived[i] = agent.Arrived;
-            agent.Desired = Avoid(i, preferred);
+            _preferred[i] = preferred;
         }
+        // Steering reads the others only through the side-by-side arrays, which hold where everyone stood before
+        // this move, and the move changes the agent alone, so each agent steers and moves on its own.
+        _deltaTime = deltaTime;
+        _workers.Run(_steerItems, _activeCount, AgentsPerChunk, AgentsPerWorker);
         for (var i = 0; i < _activeCount; i++)
-        {
-            if (_resting[i]) continue;
-            Integrate(_active[i], deltaTime);
-            _flat[i] = _active[i].Flat;
-        }
+            if (!_resting[i]) _flat[i] = _active[i].Flat;
         for (var i = 0; i < _activeCount; i++)
             if (!_resting[i]) ResolveOverlaps(i);
         for (var i = 0; i < _activeCount; i++)
@@ -350,6 +380,7 @@ public sealed class Navigation
             _arrived = new bool[size];
             _hasPath = new bool[size];
             _stopped = new bool[size];
+            _preferred = new Vector2[size];
             _settled = new bool[size];
             _resting = new bool[size];
             _neighbourCount = new int[size];
@@ -442,7 +473,7 @@ public sealed class Navigation
     }
 
     /// <summary>The nearest few agents within reach of agent i (its look-ahead plus both radii), nearest first.</summary>
-    private void FindNeighbours(int i)
+    private void FindNeighbours(int i, int worker)
     {
         var agent = _active[i];
         var reach = Reach(agent);
@@ -467,9 +498,9 @@ public sealed class Navigation
             if (slot < 0) continue;
             var first = _cells[slot].Start;
             var length = _cells[slot].Length;
-            if (gathered + length > _gatheredIndex.Length) GrowGathered(gathered + length);
-            var distances = _gatheredDistance;
-            var indices = _gatheredIndex;
+            if (gathered + length > _gatheredIndex[worker].Length) GrowGathered(worker, gathered + length);
+            var distances = _gatheredDistance[worker];
+            var indices = _gatheredIndex[worker];
             for (var k = first + length - 1; k >= first; k--)
             {
                 var j = sortedIndex[k];
@@ -481,9 +512,11 @@ public sealed class Navigation
         }
         var baseIndex = i * MaxNeighbours;
         var count = 0;
+        var gatheredDistance = _gatheredDistance[worker];
+        var gatheredIndex = _gatheredIndex[worker];
         for (var m = 0; m < gathered; m++)
         {
-            var d = _gatheredDistance[m];
+            var d = gatheredDistance[m];
             if (count == MaxNeighbours)
             {
                 // Never nearer than the farthest of a full list: an equal one met later stays out.
@@ -499,17 +532,17 @@ public sealed class Navigation
                 n--;
             }
             _neighbourDistance[baseIndex + n] = d;
-            _neighbours[baseIndex + n] = _gatheredIndex[m];
+            _neighbours[baseIndex + n] = gatheredIndex[m];
             count++;
         }
         _neighbourCount[i] = count;
     }
 
-    private void GrowGathered(int least)
+    private void GrowGathered(int worker, int least)
     {
-        var size = Math.Max(least, _gatheredIndex.Length * 2);
-        Array.Resize(ref _gatheredIndex, size);
-        Array.Resize(ref _gatheredDistance, size);
+        var size = Math.Max(least, _gatheredIndex[worker].Length * 2);
+        Array.Resize(ref _gatheredIndex[worker], size);
+        Array.Resize(ref _gatheredDistance[worker], size);
     }
 
     /// <summary>For tests: the neighbours each active agent would weigh now, nearest first, in the order the agents joined.</summary>
@@ -520,7 +553,7 @@ public sealed class Navigation
         BuildGrid();
         for (var i = 0; i < _activeCount; i++)
         {
-            FindNeighbours(i);
+            FindNeighbours(i, 0);
             var list = new List<NavigationAgent>();
             for (var n = 0; n < _neighbourCount[i]; n++) list.Add(_active[_neighbours[i * MaxNeighbours + n]]);
             result.Add((_active[i], list));
@@ -771,6 +804,39 @@ public sealed class Navigation
     private static float Cross(Vector2 a, Vector2 b) => a.X * b.Y - a.Y * b.X;
 
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
+
+    /// <summary>Whether each agent rests this step, and the neighbour search of each that does not.</summary>
+    private sealed class SearchItems(Navigation navigation) : IWorkerItems
+    {
+        public void Run(int from, int to, int worker)
+        {
+            var n = navigation;
+            var mayRest = n._mayRest;
+            for (var i = from; i < to; i++)
+            {
+                var resting = mayRest && n._settled[i] && n.Quiet(i);
+                n._resting[i] = resting;
+                if (!resting) n.FindNeighbours(i, worker);
+            }
+        }
+    }
+
+    /// <summary>Each waking agent's preferred velocity bent round its neighbours, then its move along the mesh.</summary>
+    private sealed class SteerItems(Navigation navigation) : IWorkerItems
+    {
+        public void Run(int from, int to, int worker)
+        {
+            var n = navigation;
+            var deltaTime = n._deltaTime;
+            for (var i = from; i < to; i++)
+            {
+                if (n._resting[i]) continue;
+                var agent = n._active[i];
+                agent.Desired = n.Avoid(i, n._preferred[i]);
+                n.Integrate(agent, deltaTime);
+            }
+        }
+    }
 
     private struct Cell
     {

@@ -10,7 +10,7 @@ public sealed class TestHost : IDisposable
 {
     private readonly bool _ownsFolder;
 
-    public TestHost(int seed = 1234, int screenWidth = Screen.VirtualWidth, int screenHeight = Screen.VirtualHeight, string? dataFolder = null)
+    public TestHost(int seed = 1234, int screenWidth = Screen.VirtualWidth, int screenHeight = Screen.VirtualHeight, string? dataFolder = null, int? workers = null)
     {
         _ownsFolder = dataFolder == null;
         FolderPath = dataFolder ?? Path.Combine(Path.GetTempPath(), "rotorfall-tests", Guid.NewGuid().ToString("N"));
@@ -21,6 +21,7 @@ public sealed class TestHost : IDisposable
             ScreenWidth = screenWidth,
             ScreenHeight = screenHeight,
             EchoLogToStandardError = false,
+            Workers = workers ?? WorkerPool.DefaultWorkerCount,
         });
     }
 

@@ -5,14 +5,15 @@ namespace Rotorfall.Host.Tests;
 /// <summary>A test host with one empty loaded scene, ready for objects.</summary>
 internal sealed class HostFixture : IDisposable
 {
-    public HostFixture()
+    public HostFixture(int? workers = null)
     {
+        Test = new TestHost(workers: workers);
         Test.Host.Scenes.Register("Empty", _ => { });
         Test.Host.Scenes.LoadAsync("Empty");
         Test.Step();
     }
 
-    public TestHost Test { get; } = new();
+    public TestHost Test { get; }
 
     public GameHost Host => Test.Host;
 

@@ -6,7 +6,9 @@ namespace Rotorfall.Host.Tests;
 internal sealed class NavigationFixture : IDisposable
 {
     public const float Height = 20f;
-    private readonly HostFixture _host = new();
+    private readonly HostFixture _host;
+
+    public NavigationFixture(int? workers = null) => _host = new HostFixture(workers);
 
     public GameHost Host => _host.Host;
 
