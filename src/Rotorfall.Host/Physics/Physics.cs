@@ -209,6 +209,8 @@ public sealed class Physics : IDisposable
         body.SetMassInertia(rigidBody.Mass);
         rigidBody.SyncedPosition = position;
         rigidBody.SyncedRotation = rotation;
+        rigidBody.SyncedStamp = -1;
+        rigidBody.Driven = false;
         rigidBody.WrittenPosition = body.Position;
         rigidBody.WrittenOrientation = body.Orientation;
         // The colliders below it join it at the next flush, whatever order the behaviours woke in.
@@ -260,6 +262,8 @@ public sealed class Physics : IDisposable
         var placement = rigidBody.Placement;
         rigidBody.SyncedPosition = placement.Position;
         rigidBody.SyncedRotation = placement.Rotation;
+        rigidBody.SyncedStamp = -1;
+        rigidBody.Driven = false;
         body.Position = rigidBody.SyncedPosition;
         body.Orientation = rigidBody.SyncedRotation;
         rigidBody.WrittenPosition = body.Position;
@@ -373,6 +377,7 @@ public sealed class Physics : IDisposable
         }
         collider.Owner = owner;
         collider.Attached = true;
+        collider.SyncedStamp = -1;
         if (owner != null)
         {
             var body = owner.Body!;
@@ -493,6 +498,8 @@ public sealed class Physics : IDisposable
             var collider = registry[i];
             if (!collider.Attached) continue;
             var placement = collider.Placement;
+            // Unchanged since the last look: same scale, same pose, nothing to do.
+            if (placement.ChangeStamp == collider.SyncedStamp) continue;
             var scale = Vector3.Abs(placement.LossyScale);
             if (scale != collider.ShapeScale)
             {
@@ -505,6 +512,7 @@ public sealed class Physics : IDisposable
             {
                 var position = placement.Position;
                 var rotation = placement.Rotation;
+                collider.SyncedStamp = placement.RefreshedStamp();
                 if (position == collider.SyncedPosition && rotation == collider.SyncedRotation) continue;
                 var body = collider.StaticBody!;
                 body.Position = position;
@@ -521,6 +529,15 @@ public sealed class Physics : IDisposable
                     collider.ShapeDirty = true;
                     MarkPending(collider);
                 }
+                else
+                {
+                    collider.SyncedStamp = placement.RefreshedStamp();
+                }
+            }
+            else
+            {
+                // On its body's own object: the body's sync moves it.
+                collider.SyncedStamp = placement.RefreshedStamp();
             }
         }
     }
@@ -531,10 +548,14 @@ public sealed class Physics : IDisposable
         for (var i = 0; i < _bodies.Count; i++)
         {
             var rigidBody = _bodies[i];
-            var body = rigidBody.Body!;
             var placement = rigidBody.Placement;
+            // An unmoved placement still holds the synced pose: nothing to read, and a kinematic body
+            // already stopped has nothing to stop.
+            if (placement.ChangeStamp == rigidBody.SyncedStamp && !rigidBody.Driven) continue;
+            var body = rigidBody.Body!;
             var position = placement.Position;
             var rotation = placement.Rotation;
+            rigidBody.SyncedStamp = placement.RefreshedStamp();
             var moved = position != rigidBody.SyncedPosition || rotation != rigidBody.SyncedRotation;
             if (rigidBody.IsKinematic)
             {
@@ -542,6 +563,7 @@ public sealed class Physics : IDisposable
                 {
                     if (body.Velocity != JVector.Zero) body.Velocity = JVector.Zero;
                     if (body.AngularVelocity != JVector.Zero) body.AngularVelocity = JVector.Zero;
+                    rigidBody.Driven = false;
                     continue;
                 }
                 rigidBody.SyncedPosition = position;
@@ -552,12 +574,14 @@ public sealed class Physics : IDisposable
                     body.AngularVelocity = JVector.Zero;
                     body.Position = position;
                     body.Orientation = rotation;
+                    rigidBody.Driven = false;
                     continue;
                 }
                 // Moving by velocity over the frame's steps lets it push what it meets.
                 Vector3 from = body.Position;
                 body.Velocity = (position - from) / span;
                 body.AngularVelocity = AngularVelocityBetween(body.Orientation, rotation, span);
+                rigidBody.Driven = true;
             }
             else if (moved)
             {
@@ -592,6 +616,8 @@ public sealed class Physics : IDisposable
             var body = rigidBody.Body!;
             if (rigidBody.IsKinematic)
             {
+                // Not given a velocity this frame: the steps left it where the last frame settled it.
+                if (!rigidBody.Driven) continue;
                 Vector3 position = body.Position;
                 if (Vector3.DistanceSquared(position, rigidBody.SyncedPosition) > KinematicSnapDistanceSquared) body.Position = rigidBody.SyncedPosition;
                 Quaternion orientation = body.Orientation;
@@ -608,6 +634,7 @@ public sealed class Physics : IDisposable
             rigidBody.WrittenOrientation = bodyOrientation;
             rigidBody.SyncedPosition = placement.Position;
             rigidBody.SyncedRotation = placement.Rotation;
+            rigidBody.SyncedStamp = placement.RefreshedStamp();
         }
     }
 

@@ -181,6 +181,64 @@ public class BodyTests
         Assert.False(f.Physics.Raycast(Vector3.Zero, Vector3.UnitX).IsHit);
     }
 
+    // The sync skips placements that have not changed since it last looked; every way a change can reach a
+    // collider's placement (its own setters, a parent's, several before anything reads them, a read between
+    // two) must still bring the world along, and a kinematic body left alone afterwards must stop.
+    [Theory]
+    [InlineData("parent moved", Motion.Static)]
+    [InlineData("parent moved", Motion.Kinematic)]
+    [InlineData("parent scaled", Motion.Static)]
+    [InlineData("parent scaled", Motion.Kinematic)]
+    [InlineData("moved, read, moved again", Motion.Static)]
+    [InlineData("moved, read, moved again", Motion.Kinematic)]
+    [InlineData("parent moved, then itself turned and scaled", Motion.Static)]
+    [InlineData("parent moved, then itself turned and scaled", Motion.Kinematic)]
+    public void AColliderFollowsEveryChangeToItsPlacement_AndStaysPutOnceLeftAlone(string change, Motion motion)
+    {
+        using var f = new PhysicsFixture();
+        var parent = f.Host.CreateObject("parent");
+        var box = f.Box("box", new Vector3(0, 0, 5), motion: motion);
+        box.SceneObject.Placement.SetParent(parent.Placement);
+        var body = box.GetBehaviour<RigidBody>();
+        f.Step(2);
+        var child = box.Placement;
+        var scale = 1f;
+        switch (change)
+        {
+            case "parent moved":
+                parent.Placement.Position = new Vector3(3, 1, 0);
+                break;
+            case "parent scaled":
+                parent.Placement.LocalScale = new Vector3(2, 2, 2);
+                scale = 2f;
+                break;
+            case "moved, read, moved again":
+                child.Position = new Vector3(1, 0, 5);
+                _ = child.Position;
+                child.Position = new Vector3(-4, 2, 5);
+                break;
+            default:
+                parent.Placement.Position = new Vector3(0, -2, 0);
+                child.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
+                child.LocalScale = new Vector3(1, 1, 3);
+                scale = 3f;
+                break;
+        }
+        for (var frame = 0; frame < 4; frame++)
+        {
+            f.Step();
+            Assert.True(box.TryGetWorldBounds(out var min, out var max));
+            var centre = child.Position;
+            Assert.Equal(centre.X, 0.5f * (min.X + max.X), 1e-3f);
+            Assert.Equal(centre.Y, 0.5f * (min.Y + max.Y), 1e-3f);
+            Assert.Equal(centre.Z, 0.5f * (min.Z + max.Z), 1e-3f);
+            // Turned a quarter about Y, its long side lies along X.
+            Assert.Equal(scale, max.X - min.X, 1e-3f);
+            Assert.Equal(change.StartsWith("parent scaled") ? scale : 1f, max.Y - min.Y, 1e-3f);
+            if (frame > 0 && body != null) Assert.Equal(Vector3.Zero, body.Velocity);
+        }
+    }
+
     [Fact]
     public void BadSettings_FailClearly()
     {
