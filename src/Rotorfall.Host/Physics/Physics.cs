@@ -31,6 +31,14 @@ public sealed class Physics : IDisposable
     private const float CompoundPoseTolerance = 1e-5f;
     private const double StepSlack = 1e-5;
 
+    // What a prewarmed body is readied for: as many touching neighbours as a piece in a pile has, and
+    // islands (groups of touching bodies) as large as a pile. The engine's sets double past each size.
+    private const int PrewarmNeighbours = 8;
+    private const int PrewarmIslandSize = 18;
+    private const int PrewarmIslandRounds = 100;
+    // Pair keys of the readying contacts, far above any id the engine hands out.
+    private const ulong PrewarmKeyBase = ulong.MaxValue - (1UL << 32);
+
     private readonly GameHost _host;
     private readonly List<Collider> _colliders = new();
     private readonly List<Collider> _triggers = new();
@@ -40,6 +48,10 @@ public sealed class Physics : IDisposable
     private readonly List<Collider> _colliderScratch = new();
     private readonly List<RaycastHit> _hits = new();
     private readonly List<RaycastRecord> _rays = new();
+    // Readied engine bodies waiting for a collider or rigid body; those given back when one is destroyed
+    // join them again, up to the number readied.
+    private readonly Stack<JRigidBody> _reserve = new();
+    private int _reserveLimit;
     private readonly TriggerPass _triggerPass = new();
     private readonly ProxyCollector _candidates = new();
     private readonly NearestRayCast _nearestRay = new();
@@ -149,6 +161,108 @@ public sealed class Physics : IDisposable
         SyncBodies(0);
     }
 
+    /// <summary>
+    /// Readies the world for <paramref name="bodies"/> rigid bodies that will touch each other in piles:
+    /// the engine keeps, per body, the set of its contacts and of the bodies it touches, and per island
+    /// (a group of touching bodies) the set of its bodies, and grows each the first time a pile gets
+    /// that large. Bodies readied here have room for eight neighbours each, and the islands for
+    /// eighteen bodies, so pieces that pile up, sleep and wake make nothing once the scene is loaded.
+    /// Call it while loading, before any rigid body is in the world: it steps the world on bodies of its
+    /// own. The next rigid bodies to join take the readied ones.
+    /// </summary>
+    public void Prewarm(int bodies)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(bodies);
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (_bodies.Count > 0 || _freshBodies.Count > 0)
+            throw new InvalidOperationException("The physics world can only be prewarmed while no rigid body is in it.");
+        if (bodies == 0) return;
+        var world = World;
+        _reserveLimit += bodies;
+        var made = new JRigidBody[bodies];
+        for (var i = 0; i < made.Length; i++)
+        {
+            made[i] = world.CreateRigidBody();
+            made[i].AffectedByGravity = false;
+        }
+        var order = new int[bodies];
+        for (var i = 0; i < order.Length; i++) order[i] = i;
+        var keys = new List<(ulong, ulong)>();
+        // Every body touching every other in groups of nine: room in each body's own sets.
+        Touch(world, made, order, PrewarmNeighbours + 1, complete: true, keys);
+        // Then chains of eighteen in shuffled groups, again and again: an island that absorbs the others
+        // of its chain grows, and the shuffles give most islands their turn at that.
+        var random = new HostRandom(bodies);
+        for (var round = 0; round < PrewarmIslandRounds; round++)
+        {
+            for (var i = order.Length - 1; i > 0; i--)
+            {
+                var j = random.Range(0, i + 1);
+                (order[i], order[j]) = (order[j], order[i]);
+            }
+            Touch(world, made, order, PrewarmIslandSize, complete: false, keys);
+        }
+        // Last made first out.
+        for (var i = made.Length - 1; i >= 0; i--)
+        {
+            made[i].Velocity = JVector.Zero;
+            made[i].AngularVelocity = JVector.Zero;
+            Park(made[i]);
+        }
+    }
+
+    /// <summary>Keeps an engine body with no shapes for the next collider or rigid body, as a static body at the origin.</summary>
+    private void Park(JRigidBody body)
+    {
+        body.MotionType = MotionType.Static;
+        body.Position = JVector.Zero;
+        body.Orientation = JQuaternion.Identity;
+        body.AffectedByGravity = true;
+        body.Tag = null;
+        _reserve.Push(body);
+    }
+
+    /// <summary>An engine body whose collider or rigid body is destroyed: back to the reserve while it has room, else out of the world.</summary>
+    private void Retire(JRigidBody body)
+    {
+        if (_world is not { IsDisposed: false }) return;
+        if (_reserve.Count < _reserveLimit && body.Shapes.Count == 0) Park(body);
+        else _world.Remove(body);
+    }
+
+    /// <summary>One readying step: contacts within each group of the order, a step to join them, then apart again.</summary>
+    private static void Touch(World world, JRigidBody[] bodies, int[] order, int group, bool complete, List<(ulong, ulong)> keys)
+    {
+        keys.Clear();
+        var normal = JVector.UnitY;
+        for (var start = 0; start < order.Length; start += group)
+        {
+            var end = Math.Min(start + group, order.Length);
+            for (var i = start + 1; i < end; i++)
+            {
+                for (var j = complete ? start : i - 1; j < i; j++)
+                {
+                    var a = Math.Min(order[i], order[j]);
+                    var b = Math.Max(order[i], order[j]);
+                    var first = bodies[a];
+                    var second = bodies[b];
+                    var p1 = first.Position;
+                    var p2 = second.Position;
+                    var key0 = PrewarmKeyBase + (ulong)a;
+                    var key1 = PrewarmKeyBase + (ulong)b;
+                    world.RegisterContact(key0, key1, first, second, in p1, in p2, in normal);
+                    keys.Add((key0, key1));
+                }
+            }
+        }
+        world.Step(FixedStep, multiThread: false);
+        // The engine may have ended some itself (and handed the arbiter on): only live ones are removed.
+        foreach (var (key0, key1) in keys)
+            if (world.GetArbiter(key0, key1, out var arbiter)) world.Remove(arbiter!);
+        keys.Clear();
+        world.Step(FixedStep, multiThread: false);
+    }
+
     // ---------------------------------------------------------------- registration
 
     internal void Register(Collider collider)
@@ -177,7 +291,7 @@ public sealed class Physics : IDisposable
     internal void Forget(Collider collider)
     {
         Unregister(collider);
-        if (collider.StaticBody != null && _world is { IsDisposed: false }) _world.Remove(collider.StaticBody);
+        if (collider.StaticBody != null) Retire(collider.StaticBody);
         collider.StaticBody = null;
         collider.Shape = null;
     }
@@ -246,7 +360,7 @@ public sealed class Physics : IDisposable
     internal void Forget(RigidBody rigidBody)
     {
         Unregister(rigidBody);
-        if (rigidBody.Body != null && _world is { IsDisposed: false }) _world.Remove(rigidBody.Body);
+        if (rigidBody.Body != null) Retire(rigidBody.Body);
         rigidBody.Body = null;
     }
 
@@ -468,14 +582,14 @@ public sealed class Physics : IDisposable
 
     private JRigidBody CreateBody(RigidBody rigidBody)
     {
-        var body = World.CreateRigidBody();
+        var body = _reserve.Count > 0 ? _reserve.Pop() : World.CreateRigidBody();
         body.Tag = rigidBody;
         return body;
     }
 
     private JRigidBody CreateStaticBody(Collider collider)
     {
-        var body = World.CreateRigidBody();
+        var body = _reserve.Count > 0 ? _reserve.Pop() : World.CreateRigidBody();
         body.MotionType = MotionType.Static;
         body.Tag = collider;
         return body;

@@ -239,6 +239,56 @@ public class BodyTests
         }
     }
 
+    // Prewarmed engine bodies are handed to colliders and bodies as they join and come back when those
+    // are destroyed: a stack built, destroyed and built again on them must stand as on new ones, whether
+    // the reserve covers none, some or all of them.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    [InlineData(16)]
+    public void AStackOnPrewarmedBodies_StandsLikeOneOnNewBodies_AndAgainOnBodiesGivenBack(int prewarmed)
+    {
+        using var f = new PhysicsFixture();
+        f.Physics.Prewarm(prewarmed);
+        f.Ground();
+        foreach (var x in new[] { 0f, 6f })
+        {
+            var boxes = new BoxCollider[3];
+            for (var i = 0; i < boxes.Length; i++) boxes[i] = f.Box($"box {i}", new Vector3(x, 0.6f + 1.1f * i, 0), motion: Motion.Dynamic, gravity: true);
+            var wall = f.Box("wall", new Vector3(x, 1, 3), new Vector3(2, 2, 1));
+            f.Step(180);
+            for (var i = 0; i < boxes.Length; i++)
+            {
+                var rest = boxes[i].Placement.Position;
+                Assert.Equal(0.5f + i, rest.Y, 0.06f);
+                Assert.Equal(x, rest.X, 0.06f);
+            }
+            var down = f.Physics.Raycast(new Vector3(x, 10, 0), -Vector3.UnitY);
+            Assert.Same(boxes[2], down.Collider);
+            Assert.Equal(7f, down.Distance, 0.06f);
+            Assert.Same(wall, f.Physics.Raycast(new Vector3(x, 1, 0), Vector3.UnitZ).Collider);
+            foreach (var box in boxes) box.SceneObject.Destroy();
+            wall.SceneObject.Destroy();
+            f.Step();
+            Assert.False(f.Physics.Raycast(new Vector3(x, 10, 0), -Vector3.UnitY, 9.5f).IsHit);
+        }
+    }
+
+    [Fact]
+    public void PrewarmingWithRigidBodiesInTheWorld_OrANegativeCount_FailsClearly()
+    {
+        using var f = new PhysicsFixture();
+        Assert.Throws<ArgumentOutOfRangeException>(() => f.Physics.Prewarm(-1));
+        f.Ground();
+        f.Physics.Prewarm(4);
+        var box = f.Box("box", new Vector3(0, 3, 0), motion: Motion.Dynamic);
+        var error = Assert.Throws<InvalidOperationException>(() => f.Physics.Prewarm(4));
+        Assert.Equal("The physics world can only be prewarmed while no rigid body is in it.", error.Message);
+        box.SceneObject.Destroy();
+        f.Step();
+        f.Physics.Prewarm(4);
+    }
+
     [Fact]
     public void BadSettings_FailClearly()
     {
