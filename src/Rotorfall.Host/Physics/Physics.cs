@@ -52,6 +52,9 @@ public sealed class Physics : IDisposable
     // join them again, up to the number readied.
     private readonly Stack<JRigidBody> _reserve = new();
     private int _reserveLimit;
+    // Set when the first collider or rigid body joins: a world made early for prewarming does not
+    // start counting game time into steps before then.
+    private bool _inUse;
     private readonly TriggerPass _triggerPass = new();
     private readonly ProxyCollector _candidates = new();
     private readonly NearestRayCast _nearestRay = new();
@@ -120,7 +123,7 @@ public sealed class Physics : IDisposable
     internal void RunFrame(float deltaTime)
     {
         if (_disposed) return;
-        if (_world == null)
+        if (_world == null || !_inUse)
         {
             StepsLastFrame = 0;
             return;
@@ -275,6 +278,7 @@ public sealed class Physics : IDisposable
         if (collider.IsTrigger) _triggerPass.Unretire(collider);
         MarkPending(collider);
         _ = World;
+        _inUse = true;
     }
 
     internal void Unregister(Collider collider)
@@ -308,6 +312,7 @@ public sealed class Physics : IDisposable
     {
         if (_disposed || rigidBody.Registered) return;
         rigidBody.Registered = true;
+        _inUse = true;
         rigidBody.RegistryIndex = _bodies.Count;
         _bodies.Add(rigidBody);
         var body = rigidBody.Body ??= CreateBody(rigidBody);
