@@ -36,6 +36,9 @@ public sealed class Physics : IDisposable
     private const int PrewarmNeighbours = 8;
     private const int PrewarmIslandSize = 18;
     private const int PrewarmIslandRounds = 100;
+    // A crowd of kinematic walkers stopping and starting together sends hundreds of islands to sleep
+    // or wakes them in one step; the engine's lists for that grow to the largest such batch.
+    private const int PrewarmSleepers = 512;
     // Pair keys of the readying contacts, far above any id the engine hands out.
     private const ulong PrewarmKeyBase = ulong.MaxValue - (1UL << 32);
 
@@ -61,6 +64,8 @@ public sealed class Physics : IDisposable
     private readonly DynamicTree.RayCastFilterPre _rayAccepts;
     private readonly DynamicTree.RayCastFilterPost _rayCollectsAll;
     private World? _world;
+    // A world being made and prewarmed on a worker while the game loads; taken at first use.
+    private Task<(World World, JRigidBody[] Ready)>? _prewarming;
     private Vector3 _gravity = new(0f, -9.81f, 0f);
     private double _accumulator;
     private long _raysFrame = -1;
@@ -115,7 +120,7 @@ public sealed class Physics : IDisposable
     public int StepsLastFrame { get; private set; }
 
     // Made on first use: most hosts in tests never touch physics.
-    internal World World => _world ??= CreateWorld();
+    internal World World => _world ??= TakeWorld();
 
     // ---------------------------------------------------------------- the frame point
 
@@ -180,8 +185,41 @@ public sealed class Physics : IDisposable
         if (_bodies.Count > 0 || _freshBodies.Count > 0)
             throw new InvalidOperationException("The physics world can only be prewarmed while no rigid body is in it.");
         if (bodies == 0) return;
-        var world = World;
-        _reserveLimit += bodies;
+        if (_world == null && _prewarming == null)
+        {
+            // Nothing can be in a world not made yet: it is made and readied on a worker while the game
+            // loads (tens of milliseconds), and the first use waits for it.
+            _prewarming = Task.Run(() =>
+            {
+                var world = CreateWorld();
+                return (world, Ready(world, bodies));
+            });
+            return;
+        }
+        Keep(Ready(World, bodies));
+    }
+
+    private World TakeWorld()
+    {
+        if (_prewarming == null) return CreateWorld();
+        var (world, ready) = _prewarming.GetAwaiter().GetResult();
+        _prewarming = null;
+        world.Gravity = _gravity;
+        _world = world;
+        Keep(ready);
+        return world;
+    }
+
+    private void Keep(JRigidBody[] ready)
+    {
+        _reserveLimit += ready.Length;
+        // Last made first out.
+        for (var i = ready.Length - 1; i >= 0; i--) _reserve.Push(ready[i]);
+    }
+
+    /// <summary>Readied engine bodies, parked, in a world with none of the host's bodies in it.</summary>
+    private static JRigidBody[] Ready(World world, int bodies)
+    {
         var made = new JRigidBody[bodies];
         for (var i = 0; i < made.Length; i++)
         {
@@ -205,32 +243,68 @@ public sealed class Physics : IDisposable
             }
             Touch(world, made, order, PrewarmIslandSize, complete: false, keys);
         }
-        // Last made first out.
-        for (var i = made.Length - 1; i >= 0; i--)
+        SleepAndWakeTogether(world);
+        foreach (var body in made)
         {
-            made[i].Velocity = JVector.Zero;
-            made[i].AngularVelocity = JVector.Zero;
-            Park(made[i]);
+            body.Velocity = JVector.Zero;
+            body.AngularVelocity = JVector.Zero;
+            Park(body);
         }
+        return made;
     }
 
-    /// <summary>Keeps an engine body with no shapes for the next collider or rigid body, as a static body at the origin.</summary>
-    private void Park(JRigidBody body)
+    /// <summary>Many bodies falling asleep in one step, waking in one step and sleeping again, then gone.</summary>
+    private static void SleepAndWakeTogether(World world)
+    {
+        var sleepers = new JRigidBody[PrewarmSleepers];
+        for (var i = 0; i < sleepers.Length; i++)
+        {
+            sleepers[i] = world.CreateRigidBody();
+            sleepers[i].AffectedByGravity = false;
+            sleepers[i].DeactivationTime = TimeSpan.FromSeconds(FixedStep);
+            sleepers[i].Position = new JVector(4f * (i % 32), 0f, 4f * (i / 32));
+            sleepers[i].AddShape(new SphereShape(0.5f));
+            sleepers[i].Velocity = new JVector(0f, 200f, 0f);
+        }
+        // Every shape outruns its box in the tree in the same step.
+        for (var i = 0; i < 3; i++) world.Step(FixedStep, multiThread: false);
+        foreach (var sleeper in sleepers)
+        {
+            sleeper.Velocity = JVector.Zero;
+            sleeper.AngularVelocity = JVector.Zero;
+        }
+        for (var round = 0; round < 2; round++)
+        {
+            for (var i = 0; i < 4; i++) world.Step(FixedStep, multiThread: false);
+            if (round == 0)
+                foreach (var sleeper in sleepers) sleeper.SetActivationState(true);
+        }
+        foreach (var sleeper in sleepers) world.Remove(sleeper);
+    }
+
+    /// <summary>Readies an engine body with no shapes for the next collider or rigid body: a static body at the origin.</summary>
+    private static void Park(JRigidBody body)
     {
         body.MotionType = MotionType.Static;
         body.Position = JVector.Zero;
         body.Orientation = JQuaternion.Identity;
         body.AffectedByGravity = true;
         body.Tag = null;
-        _reserve.Push(body);
     }
 
     /// <summary>An engine body whose collider or rigid body is destroyed: back to the reserve while it has room, else out of the world.</summary>
     private void Retire(JRigidBody body)
     {
         if (_world is not { IsDisposed: false }) return;
-        if (_reserve.Count < _reserveLimit && body.Shapes.Count == 0) Park(body);
-        else _world.Remove(body);
+        if (_reserve.Count < _reserveLimit && body.Shapes.Count == 0)
+        {
+            Park(body);
+            _reserve.Push(body);
+        }
+        else
+        {
+            _world.Remove(body);
+        }
     }
 
     /// <summary>One readying step: contacts within each group of the order, a step to join them, then apart again.</summary>
@@ -587,14 +661,16 @@ public sealed class Physics : IDisposable
 
     private JRigidBody CreateBody(RigidBody rigidBody)
     {
-        var body = _reserve.Count > 0 ? _reserve.Pop() : World.CreateRigidBody();
+        var world = World;
+        var body = _reserve.Count > 0 ? _reserve.Pop() : world.CreateRigidBody();
         body.Tag = rigidBody;
         return body;
     }
 
     private JRigidBody CreateStaticBody(Collider collider)
     {
-        var body = _reserve.Count > 0 ? _reserve.Pop() : World.CreateRigidBody();
+        var world = World;
+        var body = _reserve.Count > 0 ? _reserve.Pop() : world.CreateRigidBody();
         body.MotionType = MotionType.Static;
         body.Tag = collider;
         return body;
@@ -975,6 +1051,13 @@ public sealed class Physics : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+        if (_prewarming is { } pending)
+        {
+            _prewarming = null;
+            // A world that could not be made has nothing to free.
+            try { _world = pending.GetAwaiter().GetResult().World; }
+            catch (ObjectDisposedException) { }
+        }
         _world?.Dispose();
     }
 }
