@@ -36,9 +36,9 @@ public sealed class Physics : IDisposable
     private const int PrewarmNeighbours = 8;
     private const int PrewarmIslandSize = 18;
     private const int PrewarmIslandRounds = 100;
-    // A crowd of kinematic walkers stopping and starting together sends hundreds of islands to sleep
-    // or wakes them in one step; the engine's lists for that grow to the largest such batch.
-    private const int PrewarmSleepers = 512;
+    // A crowd of walkers can carry hundreds of shapes out of their boxes in the engine's tree in one
+    // step; a list of the engine's grows to the largest such batch.
+    private const int PrewarmMovers = 512;
     // Pair keys of the readying contacts, far above any id the engine hands out.
     private const ulong PrewarmKeyBase = ulong.MaxValue - (1UL << 32);
 
@@ -243,7 +243,7 @@ public sealed class Physics : IDisposable
             }
             Touch(world, made, order, PrewarmIslandSize, complete: false, keys);
         }
-        SleepAndWakeTogether(world);
+        MoveShapesTogether(world);
         foreach (var body in made)
         {
             body.Velocity = JVector.Zero;
@@ -253,33 +253,21 @@ public sealed class Physics : IDisposable
         return made;
     }
 
-    /// <summary>Many bodies falling asleep in one step, waking in one step and sleeping again, then gone.</summary>
-    private static void SleepAndWakeTogether(World world)
+    /// <summary>Many shapes outrunning their boxes in the engine's tree in the same step, then gone.</summary>
+    private static void MoveShapesTogether(World world)
     {
-        var sleepers = new JRigidBody[PrewarmSleepers];
-        for (var i = 0; i < sleepers.Length; i++)
+        var movers = new JRigidBody[PrewarmMovers];
+        for (var i = 0; i < movers.Length; i++)
         {
-            sleepers[i] = world.CreateRigidBody();
-            sleepers[i].AffectedByGravity = false;
-            sleepers[i].DeactivationTime = TimeSpan.FromSeconds(FixedStep);
-            sleepers[i].Position = new JVector(4f * (i % 32), 0f, 4f * (i / 32));
-            sleepers[i].AddShape(new SphereShape(0.5f));
-            sleepers[i].Velocity = new JVector(0f, 200f, 0f);
+            movers[i] = world.CreateRigidBody();
+            movers[i].AffectedByGravity = false;
+            // Apart, so no two touch.
+            movers[i].Position = new JVector(4f * (i % 32), 0f, 4f * (i / 32));
+            movers[i].AddShape(new SphereShape(0.5f));
+            movers[i].Velocity = new JVector(0f, 200f, 0f);
         }
-        // Every shape outruns its box in the tree in the same step.
         for (var i = 0; i < 3; i++) world.Step(FixedStep, multiThread: false);
-        foreach (var sleeper in sleepers)
-        {
-            sleeper.Velocity = JVector.Zero;
-            sleeper.AngularVelocity = JVector.Zero;
-        }
-        for (var round = 0; round < 2; round++)
-        {
-            for (var i = 0; i < 4; i++) world.Step(FixedStep, multiThread: false);
-            if (round == 0)
-                foreach (var sleeper in sleepers) sleeper.SetActivationState(true);
-        }
-        foreach (var sleeper in sleepers) world.Remove(sleeper);
+        foreach (var mover in movers) world.Remove(mover);
     }
 
     /// <summary>Readies an engine body with no shapes for the next collider or rigid body: a static body at the origin.</summary>
