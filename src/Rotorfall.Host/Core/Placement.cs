@@ -20,6 +20,13 @@ public sealed class Placement
     // Kept beside the dirty flag, so marking a leaf part reads this object only, not its list too.
     private int _childCount;
 
+    /// <summary>
+    /// Counts the times the world values went stale: it moves on whenever this placement or one above
+    /// it changes after the world values were last worked out. A reader that saw the values at one
+    /// count can skip them while the count is the same (physics skips unmoved bodies this way).
+    /// </summary>
+    internal long ChangeStamp;
+
     internal Placement(SceneObject owner) => SceneObject = owner;
 
     public SceneObject SceneObject { get; }
@@ -208,10 +215,18 @@ public sealed class Placement
         MarkDirty();
     }
 
+    /// <summary>The change stamp with the world values worked out, so that any change from here on moves it.</summary>
+    internal long RefreshedStamp()
+    {
+        RefreshWorld();
+        return ChangeStamp;
+    }
+
     private void MarkDirty()
     {
         if (_worldDirty) return;
         _worldDirty = true;
+        ChangeStamp++;
         if (_childCount == 0) return;
         for (var i = 0; i < _children.Count; i++) _children[i].MarkDirty();
     }

@@ -32,6 +32,8 @@ public abstract class Collider : Behaviour
     internal Vector3 ShapeScale;
     internal Vector3 SyncedPosition;
     internal Quaternion SyncedRotation;
+    // The placement's change stamp when the sync last found the shape where its placement says; -1 when it must look again.
+    internal long SyncedStamp = -1;
     internal int Mark;
     internal List<Collider>? Inside;
     internal bool Retired;

@@ -31,6 +31,17 @@ public sealed class Physics : IDisposable
     private const float CompoundPoseTolerance = 1e-5f;
     private const double StepSlack = 1e-5;
 
+    // What a prewarmed body is readied for: as many touching neighbours as a piece in a pile has, and
+    // islands (groups of touching bodies) as large as a pile. The engine's sets double past each size.
+    private const int PrewarmNeighbours = 8;
+    private const int PrewarmIslandSize = 18;
+    private const int PrewarmIslandRounds = 100;
+    // A crowd of walkers can carry hundreds of shapes out of their boxes in the engine's tree in one
+    // step; a list of the engine's grows to the largest such batch.
+    private const int PrewarmMovers = 512;
+    // Pair keys of the readying contacts, far above any id the engine hands out.
+    private const ulong PrewarmKeyBase = ulong.MaxValue - (1UL << 32);
+
     private readonly GameHost _host;
     private readonly List<Collider> _colliders = new();
     private readonly List<Collider> _triggers = new();
@@ -40,12 +51,21 @@ public sealed class Physics : IDisposable
     private readonly List<Collider> _colliderScratch = new();
     private readonly List<RaycastHit> _hits = new();
     private readonly List<RaycastRecord> _rays = new();
+    // Readied engine bodies waiting for a collider or rigid body; those given back when one is destroyed
+    // join them again, up to the number readied.
+    private readonly Stack<JRigidBody> _reserve = new();
+    private int _reserveLimit;
+    // Set when the first collider or rigid body joins: a world made early for prewarming does not
+    // start counting game time into steps before then.
+    private bool _inUse;
     private readonly TriggerPass _triggerPass = new();
     private readonly ProxyCollector _candidates = new();
     private readonly NearestRayCast _nearestRay = new();
     private readonly DynamicTree.RayCastFilterPre _rayAccepts;
     private readonly DynamicTree.RayCastFilterPost _rayCollectsAll;
     private World? _world;
+    // A world being made and prewarmed on a worker while the game loads; taken at first use.
+    private Task<(World World, JRigidBody[] Ready)>? _prewarming;
     private Vector3 _gravity = new(0f, -9.81f, 0f);
     private double _accumulator;
     private long _raysFrame = -1;
@@ -100,7 +120,7 @@ public sealed class Physics : IDisposable
     public int StepsLastFrame { get; private set; }
 
     // Made on first use: most hosts in tests never touch physics.
-    internal World World => _world ??= CreateWorld();
+    internal World World => _world ??= TakeWorld();
 
     // ---------------------------------------------------------------- the frame point
 
@@ -108,7 +128,7 @@ public sealed class Physics : IDisposable
     internal void RunFrame(float deltaTime)
     {
         if (_disposed) return;
-        if (_world == null)
+        if (_world == null || !_inUse)
         {
             StepsLastFrame = 0;
             return;
@@ -149,6 +169,165 @@ public sealed class Physics : IDisposable
         SyncBodies(0);
     }
 
+    /// <summary>
+    /// Readies the world for <paramref name="bodies"/> rigid bodies that will touch each other in piles:
+    /// the engine keeps, per body, the set of its contacts and of the bodies it touches, and per island
+    /// (a group of touching bodies) the set of its bodies, and grows each the first time a pile gets
+    /// that large. Bodies readied here have room for eight neighbours each, and the islands for
+    /// eighteen bodies, so pieces that pile up, sleep and wake make nothing once the scene is loaded.
+    /// Call it while loading, before any rigid body is in the world: it steps the world on bodies of its
+    /// own. The next rigid bodies to join take the readied ones.
+    /// </summary>
+    public void Prewarm(int bodies)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(bodies);
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (_bodies.Count > 0 || _freshBodies.Count > 0)
+            throw new InvalidOperationException("The physics world can only be prewarmed while no rigid body is in it.");
+        if (bodies == 0) return;
+        if (_world == null && _prewarming == null)
+        {
+            // Nothing can be in a world not made yet: it is made and readied on a worker while the game
+            // loads (tens of milliseconds), and the first use waits for it.
+            _prewarming = Task.Run(() =>
+            {
+                var world = CreateWorld();
+                return (world, Ready(world, bodies));
+            });
+            return;
+        }
+        Keep(Ready(World, bodies));
+    }
+
+    private World TakeWorld()
+    {
+        if (_prewarming == null) return CreateWorld();
+        var (world, ready) = _prewarming.GetAwaiter().GetResult();
+        _prewarming = null;
+        world.Gravity = _gravity;
+        _world = world;
+        Keep(ready);
+        return world;
+    }
+
+    private void Keep(JRigidBody[] ready)
+    {
+        _reserveLimit += ready.Length;
+        // Last made first out.
+        for (var i = ready.Length - 1; i >= 0; i--) _reserve.Push(ready[i]);
+    }
+
+    /// <summary>Readied engine bodies, parked, in a world with none of the host's bodies in it.</summary>
+    private static JRigidBody[] Ready(World world, int bodies)
+    {
+        var made = new JRigidBody[bodies];
+        for (var i = 0; i < made.Length; i++)
+        {
+            made[i] = world.CreateRigidBody();
+            made[i].AffectedByGravity = false;
+        }
+        var order = new int[bodies];
+        for (var i = 0; i < order.Length; i++) order[i] = i;
+        var keys = new List<(ulong, ulong)>();
+        // Every body touching every other in groups of nine: room in each body's own sets.
+        Touch(world, made, order, PrewarmNeighbours + 1, complete: true, keys);
+        // Then chains of eighteen in shuffled groups, again and again: an island that absorbs the others
+        // of its chain grows, and the shuffles give most islands their turn at that.
+        var random = new HostRandom(bodies);
+        for (var round = 0; round < PrewarmIslandRounds; round++)
+        {
+            for (var i = order.Length - 1; i > 0; i--)
+            {
+                var j = random.Range(0, i + 1);
+                (order[i], order[j]) = (order[j], order[i]);
+            }
+            Touch(world, made, order, PrewarmIslandSize, complete: false, keys);
+        }
+        MoveShapesTogether(world);
+        foreach (var body in made)
+        {
+            body.Velocity = JVector.Zero;
+            body.AngularVelocity = JVector.Zero;
+            Park(body);
+        }
+        return made;
+    }
+
+    /// <summary>Many shapes outrunning their boxes in the engine's tree in the same step, then gone.</summary>
+    private static void MoveShapesTogether(World world)
+    {
+        var movers = new JRigidBody[PrewarmMovers];
+        for (var i = 0; i < movers.Length; i++)
+        {
+            movers[i] = world.CreateRigidBody();
+            movers[i].AffectedByGravity = false;
+            // Apart, so no two touch.
+            movers[i].Position = new JVector(4f * (i % 32), 0f, 4f * (i / 32));
+            movers[i].AddShape(new SphereShape(0.5f));
+            movers[i].Velocity = new JVector(0f, 200f, 0f);
+        }
+        for (var i = 0; i < 3; i++) world.Step(FixedStep, multiThread: false);
+        foreach (var mover in movers) world.Remove(mover);
+    }
+
+    /// <summary>Readies an engine body with no shapes for the next collider or rigid body: a static body at the origin.</summary>
+    private static void Park(JRigidBody body)
+    {
+        body.MotionType = MotionType.Static;
+        body.Position = JVector.Zero;
+        body.Orientation = JQuaternion.Identity;
+        body.AffectedByGravity = true;
+        body.Tag = null;
+    }
+
+    /// <summary>An engine body whose collider or rigid body is destroyed: back to the reserve while it has room, else out of the world.</summary>
+    private void Retire(JRigidBody body)
+    {
+        if (_world is not { IsDisposed: false }) return;
+        if (_reserve.Count < _reserveLimit && body.Shapes.Count == 0)
+        {
+            Park(body);
+            _reserve.Push(body);
+        }
+        else
+        {
+            _world.Remove(body);
+        }
+    }
+
+    /// <summary>One readying step: contacts within each group of the order, a step to join them, then apart again.</summary>
+    private static void Touch(World world, JRigidBody[] bodies, int[] order, int group, bool complete, List<(ulong, ulong)> keys)
+    {
+        keys.Clear();
+        var normal = JVector.UnitY;
+        for (var start = 0; start < order.Length; start += group)
+        {
+            var end = Math.Min(start + group, order.Length);
+            for (var i = start + 1; i < end; i++)
+            {
+                for (var j = complete ? start : i - 1; j < i; j++)
+                {
+                    var a = Math.Min(order[i], order[j]);
+                    var b = Math.Max(order[i], order[j]);
+                    var first = bodies[a];
+                    var second = bodies[b];
+                    var p1 = first.Position;
+                    var p2 = second.Position;
+                    var key0 = PrewarmKeyBase + (ulong)a;
+                    var key1 = PrewarmKeyBase + (ulong)b;
+                    world.RegisterContact(key0, key1, first, second, in p1, in p2, in normal);
+                    keys.Add((key0, key1));
+                }
+            }
+        }
+        world.Step(FixedStep, multiThread: false);
+        // The engine may have ended some itself (and handed the arbiter on): only live ones are removed.
+        foreach (var (key0, key1) in keys)
+            if (world.GetArbiter(key0, key1, out var arbiter)) world.Remove(arbiter!);
+        keys.Clear();
+        world.Step(FixedStep, multiThread: false);
+    }
+
     // ---------------------------------------------------------------- registration
 
     internal void Register(Collider collider)
@@ -161,6 +340,7 @@ public sealed class Physics : IDisposable
         if (collider.IsTrigger) _triggerPass.Unretire(collider);
         MarkPending(collider);
         _ = World;
+        _inUse = true;
     }
 
     internal void Unregister(Collider collider)
@@ -177,7 +357,7 @@ public sealed class Physics : IDisposable
     internal void Forget(Collider collider)
     {
         Unregister(collider);
-        if (collider.StaticBody != null && _world is { IsDisposed: false }) _world.Remove(collider.StaticBody);
+        if (collider.StaticBody != null) Retire(collider.StaticBody);
         collider.StaticBody = null;
         collider.Shape = null;
     }
@@ -194,6 +374,7 @@ public sealed class Physics : IDisposable
     {
         if (_disposed || rigidBody.Registered) return;
         rigidBody.Registered = true;
+        _inUse = true;
         rigidBody.RegistryIndex = _bodies.Count;
         _bodies.Add(rigidBody);
         var body = rigidBody.Body ??= CreateBody(rigidBody);
@@ -209,6 +390,8 @@ public sealed class Physics : IDisposable
         body.SetMassInertia(rigidBody.Mass);
         rigidBody.SyncedPosition = position;
         rigidBody.SyncedRotation = rotation;
+        rigidBody.SyncedStamp = -1;
+        rigidBody.Driven = false;
         rigidBody.WrittenPosition = body.Position;
         rigidBody.WrittenOrientation = body.Orientation;
         // The colliders below it join it at the next flush, whatever order the behaviours woke in.
@@ -244,7 +427,7 @@ public sealed class Physics : IDisposable
     internal void Forget(RigidBody rigidBody)
     {
         Unregister(rigidBody);
-        if (rigidBody.Body != null && _world is { IsDisposed: false }) _world.Remove(rigidBody.Body);
+        if (rigidBody.Body != null) Retire(rigidBody.Body);
         rigidBody.Body = null;
     }
 
@@ -260,6 +443,8 @@ public sealed class Physics : IDisposable
         var placement = rigidBody.Placement;
         rigidBody.SyncedPosition = placement.Position;
         rigidBody.SyncedRotation = placement.Rotation;
+        rigidBody.SyncedStamp = -1;
+        rigidBody.Driven = false;
         body.Position = rigidBody.SyncedPosition;
         body.Orientation = rigidBody.SyncedRotation;
         rigidBody.WrittenPosition = body.Position;
@@ -373,6 +558,7 @@ public sealed class Physics : IDisposable
         }
         collider.Owner = owner;
         collider.Attached = true;
+        collider.SyncedStamp = -1;
         if (owner != null)
         {
             var body = owner.Body!;
@@ -463,14 +649,16 @@ public sealed class Physics : IDisposable
 
     private JRigidBody CreateBody(RigidBody rigidBody)
     {
-        var body = World.CreateRigidBody();
+        var world = World;
+        var body = _reserve.Count > 0 ? _reserve.Pop() : world.CreateRigidBody();
         body.Tag = rigidBody;
         return body;
     }
 
     private JRigidBody CreateStaticBody(Collider collider)
     {
-        var body = World.CreateRigidBody();
+        var world = World;
+        var body = _reserve.Count > 0 ? _reserve.Pop() : world.CreateRigidBody();
         body.MotionType = MotionType.Static;
         body.Tag = collider;
         return body;
@@ -493,6 +681,8 @@ public sealed class Physics : IDisposable
             var collider = registry[i];
             if (!collider.Attached) continue;
             var placement = collider.Placement;
+            // Unchanged since the last look: same scale, same pose, nothing to do.
+            if (placement.ChangeStamp == collider.SyncedStamp) continue;
             var scale = Vector3.Abs(placement.LossyScale);
             if (scale != collider.ShapeScale)
             {
@@ -505,6 +695,7 @@ public sealed class Physics : IDisposable
             {
                 var position = placement.Position;
                 var rotation = placement.Rotation;
+                collider.SyncedStamp = placement.RefreshedStamp();
                 if (position == collider.SyncedPosition && rotation == collider.SyncedRotation) continue;
                 var body = collider.StaticBody!;
                 body.Position = position;
@@ -521,6 +712,15 @@ public sealed class Physics : IDisposable
                     collider.ShapeDirty = true;
                     MarkPending(collider);
                 }
+                else
+                {
+                    collider.SyncedStamp = placement.RefreshedStamp();
+                }
+            }
+            else
+            {
+                // On its body's own object: the body's sync moves it.
+                collider.SyncedStamp = placement.RefreshedStamp();
             }
         }
     }
@@ -531,10 +731,14 @@ public sealed class Physics : IDisposable
         for (var i = 0; i < _bodies.Count; i++)
         {
             var rigidBody = _bodies[i];
-            var body = rigidBody.Body!;
             var placement = rigidBody.Placement;
+            // An unmoved placement still holds the synced pose: nothing to read, and a kinematic body
+            // already stopped has nothing to stop.
+            if (placement.ChangeStamp == rigidBody.SyncedStamp && !rigidBody.Driven) continue;
+            var body = rigidBody.Body!;
             var position = placement.Position;
             var rotation = placement.Rotation;
+            rigidBody.SyncedStamp = placement.RefreshedStamp();
             var moved = position != rigidBody.SyncedPosition || rotation != rigidBody.SyncedRotation;
             if (rigidBody.IsKinematic)
             {
@@ -542,6 +746,7 @@ public sealed class Physics : IDisposable
                 {
                     if (body.Velocity != JVector.Zero) body.Velocity = JVector.Zero;
                     if (body.AngularVelocity != JVector.Zero) body.AngularVelocity = JVector.Zero;
+                    rigidBody.Driven = false;
                     continue;
                 }
                 rigidBody.SyncedPosition = position;
@@ -552,12 +757,14 @@ public sealed class Physics : IDisposable
                     body.AngularVelocity = JVector.Zero;
                     body.Position = position;
                     body.Orientation = rotation;
+                    rigidBody.Driven = false;
                     continue;
                 }
                 // Moving by velocity over the frame's steps lets it push what it meets.
                 Vector3 from = body.Position;
                 body.Velocity = (position - from) / span;
                 body.AngularVelocity = AngularVelocityBetween(body.Orientation, rotation, span);
+                rigidBody.Driven = true;
             }
             else if (moved)
             {
@@ -592,6 +799,8 @@ public sealed class Physics : IDisposable
             var body = rigidBody.Body!;
             if (rigidBody.IsKinematic)
             {
+                // Not given a velocity this frame: the steps left it where the last frame settled it.
+                if (!rigidBody.Driven) continue;
                 Vector3 position = body.Position;
                 if (Vector3.DistanceSquared(position, rigidBody.SyncedPosition) > KinematicSnapDistanceSquared) body.Position = rigidBody.SyncedPosition;
                 Quaternion orientation = body.Orientation;
@@ -608,6 +817,7 @@ public sealed class Physics : IDisposable
             rigidBody.WrittenOrientation = bodyOrientation;
             rigidBody.SyncedPosition = placement.Position;
             rigidBody.SyncedRotation = placement.Rotation;
+            rigidBody.SyncedStamp = placement.RefreshedStamp();
         }
     }
 
@@ -829,6 +1039,13 @@ public sealed class Physics : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+        if (_prewarming is { } pending)
+        {
+            _prewarming = null;
+            // A world that could not be made has nothing to free.
+            try { _world = pending.GetAwaiter().GetResult().World; }
+            catch (ObjectDisposedException) { }
+        }
         _world?.Dispose();
     }
 }

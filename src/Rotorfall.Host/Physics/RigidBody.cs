@@ -27,6 +27,10 @@ public sealed class RigidBody : Behaviour
     internal bool Fresh;
     internal Vector3 SyncedPosition;
     internal Quaternion SyncedRotation;
+    // The placement's change stamp when SyncedPosition and SyncedRotation were read from it; -1 when unknown.
+    internal long SyncedStamp = -1;
+    // A kinematic body given a velocity to reach its placement, until a frame finds it unmoved and stops it.
+    internal bool Driven;
     internal JVector WrittenPosition;
     internal JQuaternion WrittenOrientation;
 

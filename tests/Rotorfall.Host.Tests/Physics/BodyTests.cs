@@ -181,6 +181,114 @@ public class BodyTests
         Assert.False(f.Physics.Raycast(Vector3.Zero, Vector3.UnitX).IsHit);
     }
 
+    // The sync skips placements that have not changed since it last looked; every way a change can reach a
+    // collider's placement (its own setters, a parent's, several before anything reads them, a read between
+    // two) must still bring the world along, and a kinematic body left alone afterwards must stop.
+    [Theory]
+    [InlineData("parent moved", Motion.Static)]
+    [InlineData("parent moved", Motion.Kinematic)]
+    [InlineData("parent scaled", Motion.Static)]
+    [InlineData("parent scaled", Motion.Kinematic)]
+    [InlineData("moved, read, moved again", Motion.Static)]
+    [InlineData("moved, read, moved again", Motion.Kinematic)]
+    [InlineData("parent moved, then itself turned and scaled", Motion.Static)]
+    [InlineData("parent moved, then itself turned and scaled", Motion.Kinematic)]
+    public void AColliderFollowsEveryChangeToItsPlacement_AndStaysPutOnceLeftAlone(string change, Motion motion)
+    {
+        using var f = new PhysicsFixture();
+        var parent = f.Host.CreateObject("parent");
+        var box = f.Box("box", new Vector3(0, 0, 5), motion: motion);
+        box.SceneObject.Placement.SetParent(parent.Placement);
+        var body = box.GetBehaviour<RigidBody>();
+        f.Step(2);
+        var child = box.Placement;
+        var scale = 1f;
+        switch (change)
+        {
+            case "parent moved":
+                parent.Placement.Position = new Vector3(3, 1, 0);
+                break;
+            case "parent scaled":
+                parent.Placement.LocalScale = new Vector3(2, 2, 2);
+                scale = 2f;
+                break;
+            case "moved, read, moved again":
+                child.Position = new Vector3(1, 0, 5);
+                _ = child.Position;
+                child.Position = new Vector3(-4, 2, 5);
+                break;
+            default:
+                parent.Placement.Position = new Vector3(0, -2, 0);
+                child.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
+                child.LocalScale = new Vector3(1, 1, 3);
+                scale = 3f;
+                break;
+        }
+        for (var frame = 0; frame < 4; frame++)
+        {
+            f.Step();
+            Assert.True(box.TryGetWorldBounds(out var min, out var max));
+            var centre = child.Position;
+            Assert.Equal(centre.X, 0.5f * (min.X + max.X), 1e-3f);
+            Assert.Equal(centre.Y, 0.5f * (min.Y + max.Y), 1e-3f);
+            Assert.Equal(centre.Z, 0.5f * (min.Z + max.Z), 1e-3f);
+            // Turned a quarter about Y, its long side lies along X.
+            Assert.Equal(scale, max.X - min.X, 1e-3f);
+            Assert.Equal(change.StartsWith("parent scaled") ? scale : 1f, max.Y - min.Y, 1e-3f);
+            if (frame > 0 && body != null) Assert.Equal(Vector3.Zero, body.Velocity);
+        }
+    }
+
+    // Prewarmed engine bodies are handed to colliders and bodies as they join and come back when those
+    // are destroyed: a stack built, destroyed and built again on them must stand as on new ones, whether
+    // the reserve covers none, some or all of them.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    [InlineData(16)]
+    public void AStackOnPrewarmedBodies_StandsLikeOneOnNewBodies_AndAgainOnBodiesGivenBack(int prewarmed)
+    {
+        using var f = new PhysicsFixture();
+        f.Physics.Prewarm(prewarmed);
+        f.Ground();
+        foreach (var x in new[] { 0f, 6f })
+        {
+            var boxes = new BoxCollider[3];
+            for (var i = 0; i < boxes.Length; i++) boxes[i] = f.Box($"box {i}", new Vector3(x, 0.6f + 1.1f * i, 0), motion: Motion.Dynamic, gravity: true);
+            var wall = f.Box("wall", new Vector3(x, 1, 3), new Vector3(2, 2, 1));
+            f.Step(180);
+            for (var i = 0; i < boxes.Length; i++)
+            {
+                var rest = boxes[i].Placement.Position;
+                Assert.Equal(0.5f + i, rest.Y, 0.06f);
+                Assert.Equal(x, rest.X, 0.06f);
+            }
+            var down = f.Physics.Raycast(new Vector3(x, 10, 0), -Vector3.UnitY);
+            Assert.Same(boxes[2], down.Collider);
+            Assert.Equal(7f, down.Distance, 0.06f);
+            Assert.Same(wall, f.Physics.Raycast(new Vector3(x, 1, 0), Vector3.UnitZ).Collider);
+            foreach (var box in boxes) box.SceneObject.Destroy();
+            wall.SceneObject.Destroy();
+            f.Step();
+            Assert.False(f.Physics.Raycast(new Vector3(x, 10, 0), -Vector3.UnitY, 9.5f).IsHit);
+        }
+    }
+
+    [Fact]
+    public void PrewarmingWithRigidBodiesInTheWorld_OrANegativeCount_FailsClearly()
+    {
+        using var f = new PhysicsFixture();
+        Assert.Throws<ArgumentOutOfRangeException>(() => f.Physics.Prewarm(-1));
+        f.Ground();
+        f.Physics.Prewarm(4);
+        var box = f.Box("box", new Vector3(0, 3, 0), motion: Motion.Dynamic);
+        var error = Assert.Throws<InvalidOperationException>(() => f.Physics.Prewarm(4));
+        Assert.Equal("The physics world can only be prewarmed while no rigid body is in it.", error.Message);
+        box.SceneObject.Destroy();
+        f.Step();
+        f.Physics.Prewarm(4);
+    }
+
     [Fact]
     public void BadSettings_FailClearly()
     {
