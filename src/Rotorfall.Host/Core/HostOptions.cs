@@ -31,7 +31,7 @@ public sealed class HostOptions
 
     private readonly int _workers = DefaultWorkers;
 
-    /// <summary>The default number of workers: the cores less one (kept for the window and sound), at most 3.</summary>
+    /// <summary>The default number of workers: none (see <see cref="WorkerPool.DefaultWorkerCount"/>).</summary>
     public static int DefaultWorkers => WorkerPool.DefaultWorkerCount;
 
     /// <summary>The wall clock the settings store schedules its retries by; tests move their own.</summary>

@@ -17,8 +17,11 @@ internal interface IWorkerItems
 /// </summary>
 internal sealed class WorkerPool : IDisposable
 {
-    /// <summary>The host's default: one core left to the rest of the machine (the window, sound), three at most.</summary>
-    public static int DefaultWorkerCount => Math.Clamp(Environment.ProcessorCount - 1, 0, 3);
+    /// <summary>
+    /// The host's default: none. On the machines measured so far the workers' share did not pay for the
+    /// crowd's data moving between cores and for a worker put off its core holding up a batch.
+    /// </summary>
+    public const int DefaultWorkerCount = 0;
 
     // How long a worker looks for more work before it sleeps, in rounds of a short pause (about a microsecond
     // each here): long enough to span the gap between a step's batches, short enough that no core is kept busy
