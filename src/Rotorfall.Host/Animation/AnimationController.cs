@@ -147,7 +147,6 @@ public sealed class AnimationController : Behaviour
         ResetToDefaults();
     }
 
-    /// <summary>One frame: clock, at most one transition, then the pose.</summary>
     /// <summary>Clocks and transitions (which may call game code); true when there is a pose to write.</summary>
     internal bool Advance(float deltaSeconds)
     {
