@@ -14,18 +14,22 @@ public sealed class Placement
     private Vector3 _localScale = Vector3.One;
     private Matrix4x4 _worldMatrix = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
-    private bool _worldDirty = true;
+    // The world values are pulled, not pushed: a change marks only its own placement, and a read works
+    // out anew what changed on the way up from the root. A zombie that walks so marks one placement a
+    // frame, not every part of its figure, which the parts would have to be fetched from memory for.
+    private bool _localDirty = true;
+    // Moves on each time the world values are worked out anew; what the parent's was when this one's were.
+    private long _worldVersion;
+    private long _parentVersionSeen = -1;
     // Active animation controllers posing this placement; one that shares a part with another is posed on the frame's thread.
     internal int AnimatingControllers;
-    // Kept beside the dirty flag, so marking a leaf part reads this object only, not its list too.
-    private int _childCount;
 
     /// <summary>
-    /// Counts the times the world values went stale: it moves on whenever this placement or one above
-    /// it changes after the world values were last worked out. A reader that saw the values at one
-    /// count can skip them while the count is the same (physics skips unmoved bodies this way).
+    /// Moves on whenever this placement or one above it has changed since the world values were last
+    /// worked out (reading it works them out). A reader that saw the values at one count can skip them
+    /// while the count is the same (physics skips unmoved bodies this way).
     /// </summary>
-    internal long ChangeStamp;
+    internal long ChangeStamp => RefreshedStamp();
 
     internal Placement(SceneObject owner) => SceneObject = owner;
 
@@ -193,7 +197,6 @@ public sealed class Placement
     {
         if (index < 0 || index > _children.Count) _children.Add(child);
         else _children.Insert(index, child);
-        _childCount = _children.Count;
         child.Parent = this;
         child.MarkDirty();
     }
@@ -202,7 +205,6 @@ public sealed class Placement
     {
         if (Parent == null) return;
         Parent._children.Remove(this);
-        Parent._childCount = Parent._children.Count;
         Parent = null;
         MarkDirty();
     }
@@ -219,34 +221,34 @@ public sealed class Placement
     internal long RefreshedStamp()
     {
         RefreshWorld();
-        return ChangeStamp;
+        return _worldVersion;
     }
 
-    private void MarkDirty()
-    {
-        if (_worldDirty) return;
-        _worldDirty = true;
-        ChangeStamp++;
-        if (_childCount == 0) return;
-        for (var i = 0; i < _children.Count; i++) _children[i].MarkDirty();
-    }
+    private void MarkDirty() => _localDirty = true;
 
     private void RefreshWorld()
     {
-        if (!_worldDirty) return;
-        var local = Matrix4x4.CreateScale(_localScale)
-                    * Matrix4x4.CreateFromQuaternion(_localRotation)
-                    * Matrix4x4.CreateTranslation(_localPosition);
-        if (Parent == null)
+        var parent = Parent;
+        if (parent == null)
         {
-            _worldMatrix = local;
+            if (!_localDirty) return;
+            _worldMatrix = LocalMatrix();
             _worldRotation = _localRotation;
         }
         else
         {
-            _worldMatrix = local * Parent.WorldMatrix;
-            _worldRotation = Quaternion.Normalize(Parent.Rotation * _localRotation);
+            parent.RefreshWorld();
+            if (!_localDirty && _parentVersionSeen == parent._worldVersion) return;
+            _worldMatrix = LocalMatrix() * parent._worldMatrix;
+            _worldRotation = Quaternion.Normalize(parent._worldRotation * _localRotation);
+            _parentVersionSeen = parent._worldVersion;
         }
-        _worldDirty = false;
+        _localDirty = false;
+        _worldVersion++;
     }
+
+    private Matrix4x4 LocalMatrix() =>
+        Matrix4x4.CreateScale(_localScale)
+        * Matrix4x4.CreateFromQuaternion(_localRotation)
+        * Matrix4x4.CreateTranslation(_localPosition);
 }

@@ -56,6 +56,35 @@ public class PlacementTests
         Near(new Vector3(1, 0, 5), first.Position);
     }
 
+    [Fact]
+    public void APartMovedUnderAnotherParentOfTheSameHistoryTakesTheNewParentsPlace()
+    {
+        using var f = new HostFixture();
+        // Two parents changed and read the same number of times, so nothing but the move itself tells them apart.
+        var a = f.Host.CreateObject("a").Placement;
+        var b = f.Host.CreateObject("b").Placement;
+        a.Position = new Vector3(5, 0, 0);
+        b.Position = new Vector3(0, 0, 7);
+        var part = a.SceneObject.CreateChild("part").Placement;
+        part.LocalPosition = new Vector3(0, 1, 0);
+        Near(new Vector3(0, 0, 7), b.Position);
+        Near(new Vector3(5, 1, 0), part.Position);
+        var stamp = part.ChangeStamp;
+
+        part.SetParent(b, keepWorldPlacement: false);
+        Near(new Vector3(0, 1, 7), part.Position);
+        Assert.NotEqual(stamp, part.ChangeStamp);
+
+        // A grandparent's move reaches a part that was never read in between.
+        var leaf = part.SceneObject.CreateChild("leaf").Placement;
+        Near(new Vector3(0, 1, 7), leaf.Position);
+        stamp = leaf.ChangeStamp;
+        b.Position = new Vector3(0, 0, 9);
+        Assert.NotEqual(stamp, leaf.ChangeStamp);
+        Near(new Vector3(0, 1, 9), leaf.Position);
+        Assert.Equal(leaf.ChangeStamp, leaf.ChangeStamp);
+    }
+
     [Theory]
     [InlineData("position NaN")]
     [InlineData("position infinite")]
