@@ -6,7 +6,6 @@ namespace Rotorfall.Host;
 /// </summary>
 public sealed class Animation
 {
-
     private readonly List<AnimationController?> _controllers = new();
     private readonly WorkerPool _workers;
     private readonly PoseItems _poseItems;
@@ -104,9 +103,8 @@ public sealed class Animation
     }
 
     /// <summary>
-    /// The poses of controllers that pose their parts alone. Marking a part's world matrix out of date also marks
-    /// its children's, which may be another controller's parts: that only ever sets the same flag to true, so it is
-    /// safe side by side.
+    /// The poses of controllers that pose their parts alone. Writing a part marks only that part's own placement,
+    /// so a posed part under another controller's part is safe side by side.
     /// </summary>
     private sealed class PoseItems(Animation animation) : IWorkerItems
     {
