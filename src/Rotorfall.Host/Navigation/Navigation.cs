@@ -16,6 +16,16 @@ public sealed class Navigation
     private const float CellSize = 4f;
     private const float LookAheadSeconds = 1f;
     private const float MaxLookAhead = 2.5f;
+    // In a crowd an agent looks ahead only as far as about this many others stand at its cell's density, so
+    // the others it weighs, and the work of weighing them, stay about the same however dense the crowd gets...
+    private const float CrowdNeighbours = 2f;
+    // ...but never less far than this much of its own walk.
+    private const float LeastLookAheadSeconds = 0.4f;
+    // Each agent keeps the others within its reach and this much more: until two agents together have moved
+    // farther since, no one else can have come within reach, so the step reads its few kept candidates instead of
+    // the cells round it. The most kept per agent; one with more searches the cells each step.
+    private const float CandidateSkin = 0.5f;
+    private const int MostCandidates = 32;
     private const float SeparationMargin = 0.2f;
     private const float ReplanAfterBlocked = 0.5f;
     private const float HeightSeparation = 1f;
@@ -67,6 +77,19 @@ public sealed class Navigation
     private int[] _neighbours = new int[64 * MaxNeighbours];
     private float[] _neighbourDistance = new float[64 * MaxNeighbours];
     private int[] _neighbourCount = new int[64];
+    // Each agent's kept candidates (see CandidateSkin), where it and its reach stood when they were gathered, and
+    // whether this step gathers them anew for everyone. A count below zero: none kept, the cells are searched.
+    private int[] _candidates = new int[64 * MostCandidates];
+    private int[] _candidateCount = new int[64];
+    private Vector2[] _keptFlat = new Vector2[64];
+    private float[] _keptReach = new float[64];
+    private int[] _keptSerial = new int[64];
+    private bool _candidatesKept;
+    private bool _gatherCandidates;
+    private int _crowdSerials;
+    /// <summary>For tests: whether agents keep their candidates between steps (on by default; the result is the same), and the steps that gathered them.</summary>
+    internal bool KeepCandidates = true;
+    internal int CandidateGathers { get; private set; }
     // One agent's candidates within reach, in the order the search met them, one list per worker; each grows with
     // the densest spot its worker has seen.
     private readonly int[][] _gatheredIndex;
@@ -174,6 +197,7 @@ public sealed class Navigation
         if (agent.RegistryIndex >= 0) return;
         _crowdChanged = true;
         agent.RegistryIndex = _agents.Count;
+        agent.CrowdSerial = ++_crowdSerials;
         _agents.Add(agent);
         agent.FlatVelocity = Vector2.Zero;
         agent.Arrived = false;
@@ -271,6 +295,9 @@ public sealed class Navigation
         if (_activeCount == 0) return;
         BuildGrid();
         _mayRest = LetSettledRest && !_crowdChanged && _activeCount == _lastActiveCount && _largestRadius == _lastLargestRadius;
+        _gatherCandidates = KeepCandidates && CandidatesStale();
+        if (_gatherCandidates) CandidateGathers++;
+        _candidatesKept = KeepCandidates;
         // Each agent's search reads the frame's grid and writes only its own neighbour list: on the workers.
         _workers.Run(_searchItems, _activeCount, AgentsPerChunk, AgentsPerWorker);
         for (var i = 0; i < _activeCount; i++) _arrived[i] = _active[i].Arrived;
@@ -317,6 +344,31 @@ public sealed class Navigation
         Array.Clear(_active, 0, _activeCount);
     }
 
+    /// <summary>
+    /// Whether the kept candidates may have missed someone now within reach: the crowd or a reach changed, or the
+    /// two agents that moved farthest since they were gathered have together moved the skin.
+    /// </summary>
+    private bool CandidatesStale()
+    {
+        if (!_candidatesKept || _crowdChanged || _activeCount != _lastActiveCount) return true;
+        float farthest = 0f, second = 0f;
+        for (var i = 0; i < _activeCount; i++)
+        {
+            var agent = _active[i];
+            if (_keptSerial[i] != agent.CrowdSerial || Reach(agent) > _keptReach[i]) return true;
+            var moved = Vector2.DistanceSquared(_flat[i], _keptFlat[i]);
+            if (moved <= second) continue;
+            if (moved > farthest)
+            {
+                second = farthest;
+                farthest = moved;
+            }
+            else second = moved;
+        }
+        // A little short of the skin, so rounding in the distances never lets anyone in unseen.
+        return MathF.Sqrt(farthest) + MathF.Sqrt(second) > CandidateSkin * 0.98f;
+    }
+
     private static bool Unchanged(NavigationAgent agent) =>
         agent.Flat == agent.RestFlat && agent.Polygon == agent.RestPolygon && agent.Corner == agent.RestCorner
         && agent.Changes == agent.RestChanges && agent.Arrived == agent.RestArrived && agent.ContactArrived == agent.RestContactArrived;
@@ -359,8 +411,28 @@ public sealed class Navigation
         return true;
     }
 
+    /// <summary>The farthest any agent i may weigh stands: the reach of <see cref="SearchReach"/> before a crowd shortens it.</summary>
     private float Reach(NavigationAgent agent) =>
         agent.Radius + _largestRadius + MathF.Min(agent.Speed * LookAheadSeconds, MaxLookAhead) + SeparationMargin;
+
+    /// <summary>
+    /// How far agent i looks for others this step: both radii, a small margin, and one second of its walk up to
+    /// 2.5 units, that walk cut short where its grid cell holds others (see <see cref="CrowdNeighbours"/>).
+    /// The frame's grid must be built.
+    /// </summary>
+    private float SearchReach(int i)
+    {
+        var agent = _active[i];
+        var lookAhead = MathF.Min(agent.Speed * LookAheadSeconds, MaxLookAhead);
+        var others = _cells[_cellOf[i]].Length - 1;
+        if (others > 0)
+        {
+            var crowded = MathF.Sqrt(CrowdNeighbours * (CellSize * CellSize / MathF.PI) / others)
+                - (agent.Radius + _largestRadius + SeparationMargin);
+            if (crowded < lookAhead) lookAhead = MathF.Max(crowded, MathF.Min(lookAhead, agent.Speed * LeastLookAheadSeconds));
+        }
+        return agent.Radius + _largestRadius + lookAhead + SeparationMargin;
+    }
 
     private void GatherActive()
     {
@@ -386,6 +458,12 @@ public sealed class Navigation
             _neighbourCount = new int[size];
             _neighbours = new int[size * MaxNeighbours];
             _neighbourDistance = new float[size * MaxNeighbours];
+            _candidates = new int[size * MostCandidates];
+            _candidateCount = new int[size];
+            _keptFlat = new Vector2[size];
+            _keptReach = new float[size];
+            _keptSerial = new int[size];
+            _candidatesKept = false;
         }
         _activeCount = 0;
         _largestRadius = 0f;
@@ -472,18 +550,24 @@ public sealed class Navigation
         return ~slot;
     }
 
-    /// <summary>The nearest few agents within reach of agent i (its look-ahead plus both radii), nearest first.</summary>
-    private void FindNeighbours(int i, int worker)
+    /// <summary>
+    /// The nearest few agents within reach of agent i (see <see cref="SearchReach"/>), nearest first, from the cells
+    /// round it. With <paramref name="keep"/> it also keeps, as its candidates, everyone within its whole reach and
+    /// the skin, on any surface, in the order met.
+    /// </summary>
+    private void FindNeighbours(int i, int worker, bool keep = false)
     {
         var agent = _active[i];
-        var reach = Reach(agent);
+        var reach = SearchReach(i);
         var limit = reach * reach;
+        var wide = keep ? Reach(agent) + CandidateSkin : reach;
+        var wideLimit = wide * wide;
         var flat = agent.Flat;
         var height = agent.Height;
-        var x0 = (int)MathF.Floor((flat.X - reach) / CellSize);
-        var x1 = (int)MathF.Floor((flat.X + reach) / CellSize);
-        var z0 = (int)MathF.Floor((flat.Y - reach) / CellSize);
-        var z1 = (int)MathF.Floor((flat.Y + reach) / CellSize);
+        var x0 = (int)MathF.Floor((flat.X - wide) / CellSize);
+        var x1 = (int)MathF.Floor((flat.X + wide) / CellSize);
+        var z0 = (int)MathF.Floor((flat.Y - wide) / CellSize);
+        var z1 = (int)MathF.Floor((flat.Y + wide) / CellSize);
         // Everyone within reach is gathered first, in the order met, without a branch on the distance: whether a
         // candidate is in reach is a coin toss the processor cannot learn in a dense crowd, and each wrong guess
         // cost more than the test. The few gathered are then ranked as the search always ranked them.
@@ -491,6 +575,7 @@ public sealed class Navigation
         var sortedIndex = _sortedIndex;
         var sortedFlat = _sortedFlat;
         var sortedHeight = _sortedHeight;
+        var anySurface = keep ? 1 : 0;
         for (var cz = z0; cz <= z1; cz++)
         for (var cx = x0; cx <= x1; cx++)
         {
@@ -507,16 +592,74 @@ public sealed class Navigation
                 var d = Vector2.DistanceSquared(flat, sortedFlat[k]);
                 distances[gathered] = d;
                 indices[gathered] = j;
-                gathered += (d < limit ? 1 : 0) & (MathF.Abs(sortedHeight[k] - height) <= HeightSeparation ? 1 : 0) & (j != i ? 1 : 0);
+                gathered += (d < wideLimit ? 1 : 0) & ((MathF.Abs(sortedHeight[k] - height) <= HeightSeparation ? 1 : 0) | anySurface) & (j != i ? 1 : 0);
             }
         }
+        if (keep) Keep(i, worker, gathered);
+        Rank(i, worker, gathered, keep ? limit : float.PositiveInfinity, height);
+    }
+
+    /// <summary>The nearest few within reach of agent i among its kept candidates, met in the order they were kept.</summary>
+    private void NeighboursFromCandidates(int i, int worker)
+    {
+        var reach = SearchReach(i);
+        var limit = reach * reach;
+        var flat = _flat[i];
+        var height = _height[i];
+        var candidates = _candidates;
+        var first = i * MostCandidates;
+        var count = _candidateCount[i];
+        var distances = _gatheredDistance[worker];
+        var indices = _gatheredIndex[worker];
+        var gathered = 0;
+        for (var k = first; k < first + count; k++)
+        {
+            var j = candidates[k];
+            var d = Vector2.DistanceSquared(flat, _flat[j]);
+            distances[gathered] = d;
+            indices[gathered] = j;
+            gathered += (d < limit ? 1 : 0) & (MathF.Abs(_height[j] - height) <= HeightSeparation ? 1 : 0);
+        }
+        Rank(i, worker, gathered, float.PositiveInfinity, height);
+    }
+
+    private void KeepNone(int i)
+    {
+        _keptFlat[i] = _flat[i];
+        _keptReach[i] = Reach(_active[i]);
+        _keptSerial[i] = _active[i].CrowdSerial;
+        _candidateCount[i] = -1;
+    }
+
+    private void Keep(int i, int worker, int gathered)
+    {
+        _keptFlat[i] = _flat[i];
+        _keptReach[i] = Reach(_active[i]);
+        _keptSerial[i] = _active[i].CrowdSerial;
+        if (gathered > MostCandidates)
+        {
+            _candidateCount[i] = -1;
+            return;
+        }
+        Array.Copy(_gatheredIndex[worker], 0, _candidates, i * MostCandidates, gathered);
+        _candidateCount[i] = gathered;
+    }
+
+    /// <summary>
+    /// Ranks the gathered into agent i's nearest ten, nearest first, an equal distance after the earlier one; with a
+    /// finite <paramref name="limit"/> only those nearer than it on the agent's surface count.
+    /// </summary>
+    private void Rank(int i, int worker, int gathered, float limit, float height)
+    {
         var baseIndex = i * MaxNeighbours;
         var count = 0;
         var gatheredDistance = _gatheredDistance[worker];
         var gatheredIndex = _gatheredIndex[worker];
+        var filter = limit < float.PositiveInfinity;
         for (var m = 0; m < gathered; m++)
         {
             var d = gatheredDistance[m];
+            if (filter && !(d < limit && MathF.Abs(_height[gatheredIndex[m]] - height) <= HeightSeparation)) continue;
             if (count == MaxNeighbours)
             {
                 // Never nearer than the farthest of a full list: an equal one met later stays out.
@@ -545,10 +688,10 @@ public sealed class Navigation
         Array.Resize(ref _gatheredDistance[worker], size);
     }
 
-    /// <summary>For tests: the neighbours each active agent would weigh now, nearest first, in the order the agents joined.</summary>
-    internal List<(NavigationAgent Agent, List<NavigationAgent> Neighbours)> NeighboursNow()
+    /// <summary>For tests: how far each active agent looks and the neighbours it would weigh now, nearest first, in the order the agents joined.</summary>
+    internal List<(NavigationAgent Agent, float Reach, List<NavigationAgent> Neighbours)> NeighboursNow()
     {
-        var result = new List<(NavigationAgent, List<NavigationAgent>)>();
+        var result = new List<(NavigationAgent, float, List<NavigationAgent>)>();
         GatherActive();
         BuildGrid();
         for (var i = 0; i < _activeCount; i++)
@@ -556,7 +699,7 @@ public sealed class Navigation
             FindNeighbours(i, 0);
             var list = new List<NavigationAgent>();
             for (var n = 0; n < _neighbourCount[i]; n++) list.Add(_active[_neighbours[i * MaxNeighbours + n]]);
-            result.Add((_active[i], list));
+            result.Add((_active[i], SearchReach(i), list));
         }
         Array.Clear(_active, 0, _activeCount);
         return result;
@@ -812,11 +955,21 @@ public sealed class Navigation
         {
             var n = navigation;
             var mayRest = n._mayRest;
+            var gather = n._gatherCandidates;
+            var keeping = n.KeepCandidates;
             for (var i = from; i < to; i++)
             {
                 var resting = mayRest && n._settled[i] && n.Quiet(i);
                 n._resting[i] = resting;
-                if (!resting) n.FindNeighbours(i, worker);
+                if (resting)
+                {
+                    // Its list stays as it was; it searches the cells once it wakes, until everyone gathers anew.
+                    if (gather) n.KeepNone(i);
+                    continue;
+                }
+                if (gather) n.FindNeighbours(i, worker, keep: true);
+                else if (keeping && n._candidateCount[i] >= 0) n.NeighboursFromCandidates(i, worker);
+                else n.FindNeighbours(i, worker);
             }
         }
     }

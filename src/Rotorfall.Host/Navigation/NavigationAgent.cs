@@ -26,6 +26,8 @@ public sealed class NavigationAgent : Behaviour
     // The navigation service's bookkeeping.
     internal readonly NavigationPath PathBuffer = new();
     internal int RegistryIndex = -1;
+    // Given anew each time it joins the crowd, so kept candidates are known to be this agent's.
+    internal int CrowdSerial;
     internal NavigationMesh? Mesh;
     internal int Polygon = -1;
     internal Vector2 Flat;

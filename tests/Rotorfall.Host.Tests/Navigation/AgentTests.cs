@@ -264,6 +264,31 @@ public class AgentTests
         Assert.InRange(farthest, 3f, 8f);     // a packed crowd round the point: 80 discs of radius 0.5 fill about 5 units
     }
 
+    // Twice the crowd on the same ground is twice as dense: each agent still weighs about as many others, so the
+    // work of the crowd grows with its size, not with its size times its density.
+    [Fact]
+    public void ACrowdTwiceAsDenseWeighsAboutAsManyNeighboursEach()
+    {
+        double MeanNeighbours(int count)
+        {
+            using var f = new NavigationFixture();
+            f.Navigation.Mesh = NavigationFixture.Field(40f);
+            var random = new HostRandom(3);
+            for (var i = 0; i < count; i++)
+            {
+                var agent = f.Agent(new Vector3(random.Range(-38f, 38f), 0, random.Range(-38f, 38f)));
+                agent.Radius = 0.4f;
+                agent.Speed = 1.4f;
+            }
+            f.Step();
+            return f.Navigation.NeighboursNow().Average(a => a.Neighbours.Count);
+        }
+        var sparse = MeanNeighbours(600);
+        var dense = MeanNeighbours(1200);
+        Assert.InRange(sparse, 1.0, 3.0);
+        Assert.InRange(dense / sparse, 1.0, 1.65);   // twice, were the look ahead the same
+    }
+
     // The grid search must find what a search through everyone finds: the nearest ten within reach, nearest first,
     // across cells on both sides of the origin, in a packed pile and for agents alone.
     [Fact]
@@ -283,10 +308,12 @@ public class AgentTests
         var found = f.Navigation.NeighboursNow();
         Assert.Equal(150, found.Count);
         var largest = found.Max(a => a.Agent.Radius);
+        float FullReach(NavigationAgent a) => a.Radius + largest + MathF.Min(a.Speed, 2.5f) + 0.2f;
         var full = 0;
-        foreach (var (agent, neighbours) in found)
+        foreach (var (agent, reach, neighbours) in found)
         {
-            var reach = agent.Radius + largest + MathF.Min(agent.Speed, 2.5f) + 0.2f;
+            // A crowd shortens the look ahead, never below 0.4 s of the agent's walk.
+            Assert.InRange(reach, agent.Radius + largest + 0.4f * agent.Speed + 0.2f - 1e-4f, FullReach(agent));
             var expected = found.Select(o => o.Agent)
                 .Where(o => o != agent)
                 .Select(o => Vector2.DistanceSquared(Flat(agent), Flat(o)))
@@ -301,6 +328,9 @@ public class AgentTests
         // The pile fills the lists; the spread agents have few or none.
         Assert.InRange(full, 60, 110);
         Assert.Contains(found, a => a.Neighbours.Count == 0);
+        // Everyone in the pile looks less far than in the open, where most look their whole reach.
+        Assert.InRange(found.Take(90).Count(a => a.Reach < FullReach(a.Agent)), 85, 90);
+        Assert.InRange(found.Skip(90).Count(a => a.Reach == FullReach(a.Agent)), 40, 60);
 
         static Vector2 Flat(NavigationAgent a) => new(a.Placement.Position.X, a.Placement.Position.Z);
     }
