@@ -9,8 +9,11 @@ namespace Rotorfall.Benchmarks;
 /// <summary>
 /// Whole host frames of a defence horde walking down a wide street at the player: the game's own horde
 /// zombies (behaviour, health, animation, navigation agent and kinematic body each) from the zombie family,
-/// 600 against 1,200. Each iteration starts the horde again from the far end and measures 240 frames of its
-/// walk, before the front reaches the line. The Allocated column is per frame.
+/// 600 against 1,200. The horde is built once and walked long enough for the runtime to have compiled its
+/// code fully; each iteration then sends every zombie back to where it started and measures 240 frames of
+/// its walk, before the front reaches the line. (Building the horde anew each iteration measured the
+/// runtime's first compilations and, at 1,200, a heap laid out worse with every rebuild: frames read
+/// 624 µs on the fourth rebuild and 914 µs on the fifteenth, for the same walk.) The Allocated column is per frame.
 /// </summary>
 [MemoryDiagnoser]
 [InvocationCount(240)]
@@ -18,6 +21,7 @@ public class DefenceHordeBenchmarks
 {
     private const float HalfWidth = 40f;
     private TestHost _test = null!;
+    private readonly List<(NavigationAgent Agent, Vector3 Start)> _horde = new();
 
     [Params(600, 1200)]
     public int Zombies { get; set; }
@@ -26,10 +30,9 @@ public class DefenceHordeBenchmarks
     [Params(0, 3)]
     public int Workers { get; set; }
 
-    [IterationSetup]
-    public void Start()
+    [GlobalSetup]
+    public void Build()
     {
-        _test?.Dispose();
         _test = new TestHost(workers: Workers);
         var host = _test.Host;
         var count = Zombies;
@@ -49,8 +52,17 @@ public class DefenceHordeBenchmarks
             var at = new Vector3(random.Range(-HalfWidth + 2f, HalfWidth - 2f), 0f, random.Range(110f, 190f));
             var zombie = host.Instantiate(template, at, Quaternion.Identity);
             zombie.Init(new Vector3(at.X * 0.5f, 0f, 0f), 0f);
+            _horde.Add((zombie.GetBehaviour<NavigationAgent>()!, at));
         }
-        // The bodies join physics and the agents settle onto the mesh.
+        // Ten seconds of walking: the runtime's tiered compilation has replaced the first code by then.
+        for (var i = 0; i < 600; i++) _test.Step();
+    }
+
+    [IterationSetup]
+    public void SendBack()
+    {
+        foreach (var (agent, start) in _horde) agent.Warp(start);
+        // The bodies follow and the agents get going again.
         for (var i = 0; i < 30; i++) _test.Step();
     }
 
