@@ -85,6 +85,9 @@ public sealed class Navigation
     private float[] _keptReach = new float[64];
     private int[] _keptSerial = new int[64];
     private bool _candidatesKept;
+    private bool _keptDiffer;
+    private float _farthestMove;
+    private float _secondMove;
     private bool _gatherCandidates;
     private int _crowdSerials;
     /// <summary>For tests: whether agents keep their candidates between steps (on by default; the result is the same), and the steps that gathered them.</summary>
@@ -346,27 +349,14 @@ public sealed class Navigation
 
     /// <summary>
     /// Whether the kept candidates may have missed someone now within reach: the crowd or a reach changed, or the
-    /// two agents that moved farthest since they were gathered have together moved the skin.
+    /// two agents that moved farthest since they were gathered have together moved the skin (both read as the
+    /// grid is built).
     /// </summary>
     private bool CandidatesStale()
     {
-        if (!_candidatesKept || _crowdChanged || _activeCount != _lastActiveCount) return true;
-        float farthest = 0f, second = 0f;
-        for (var i = 0; i < _activeCount; i++)
-        {
-            var agent = _active[i];
-            if (_keptSerial[i] != agent.CrowdSerial || Reach(agent) > _keptReach[i]) return true;
-            var moved = Vector2.DistanceSquared(_flat[i], _keptFlat[i]);
-            if (moved <= second) continue;
-            if (moved > farthest)
-            {
-                second = farthest;
-                farthest = moved;
-            }
-            else second = moved;
-        }
+        if (!_candidatesKept || _crowdChanged || _activeCount != _lastActiveCount || _keptDiffer) return true;
         // A little short of the skin, so rounding in the distances never lets anyone in unseen.
-        return MathF.Sqrt(farthest) + MathF.Sqrt(second) > CandidateSkin * 0.98f;
+        return MathF.Sqrt(_farthestMove) + MathF.Sqrt(_secondMove) > CandidateSkin * 0.98f;
     }
 
     private static bool Unchanged(NavigationAgent agent) =>
@@ -489,10 +479,24 @@ public sealed class Navigation
         }
         _stamp++;
         var cells = _cells;
+        float farthest = 0f, second = 0f;
+        var differ = false;
         for (var i = 0; i < _activeCount; i++)
         {
             var agent = _active[i];
             var flat = agent.Flat;
+            // How far it is from where its candidates were kept, and whether they are still its own and far enough.
+            var moved = Vector2.DistanceSquared(flat, _keptFlat[i]);
+            if (moved > second)
+            {
+                if (moved > farthest)
+                {
+                    second = farthest;
+                    farthest = moved;
+                }
+                else second = moved;
+            }
+            differ |= _keptSerial[i] != agent.CrowdSerial || Reach(agent) > _keptReach[i];
             _flat[i] = flat;
             _height[i] = agent.Height;
             _velocity[i] = agent.FlatVelocity;
@@ -514,6 +518,9 @@ public sealed class Navigation
             _cellOf[i] = slot;
             cells[slot].Length++;
         }
+        _farthestMove = farthest;
+        _secondMove = second;
+        _keptDiffer = differ;
         var run = 0;
         for (var slot = 0; slot < slots; slot++)
         {
