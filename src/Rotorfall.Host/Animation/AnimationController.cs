@@ -20,13 +20,13 @@ public sealed class AnimationController : Behaviour
     private bool[] _values = Array.Empty<bool>();
     private bool _bound;
     private Placement[] _parts = Array.Empty<Placement>();
-    private PoseChannels[] _channels = Array.Empty<PoseChannels>();
-    private Vector3[] _restPosition = Array.Empty<Vector3>();
-    private Quaternion[] _restRotation = Array.Empty<Quaternion>();
-    private Vector3[] _restScale = Array.Empty<Vector3>();
+    // Each part's rest transform and the channels the graph moves, side by side: a big crowd's poses are written
+    // from memory, and one array a figure reads less of it than four.
+    private PartRest[] _rest = Array.Empty<PartRest>();
     private PartTransform[] _sample = Array.Empty<PartTransform>();
     private PartTransform[] _fromSample = Array.Empty<PartTransform>();
     private PartTransform[] _snapshot = Array.Empty<PartTransform>();
+    // The blended pose written while a transition blends (outside a blend the sample itself is written).
     private PartTransform[] _output = Array.Empty<PartTransform>();
     private AnimationState? _state;
     private float _stateTime;
@@ -244,6 +244,8 @@ public sealed class AnimationController : Behaviour
             {
                 _fromState = _state;
                 _fromTime = _stateTime;
+                // The pose as last shown, should another transition cut in before this blend is written.
+                Array.Copy(_sample, _output, _sample.Length);
             }
             _blendElapsed = 0f;
             _blendSeconds = t.BlendSeconds;
@@ -300,16 +302,10 @@ public sealed class AnimationController : Behaviour
             parts[i] = found.Placement;
         }
         _parts = parts;
-        _channels = graph.PartChannelArray;
-        _restPosition = new Vector3[count];
-        _restRotation = new Quaternion[count];
-        _restScale = new Vector3[count];
+        var channels = graph.PartChannelArray;
+        _rest = new PartRest[count];
         for (var i = 0; i < count; i++)
-        {
-            _restPosition[i] = parts[i].LocalPosition;
-            _restRotation[i] = parts[i].LocalRotation;
-            _restScale[i] = parts[i].LocalScale;
-        }
+            _rest[i] = new PartRest(parts[i].LocalPosition, parts[i].LocalRotation, parts[i].LocalScale, channels[i]);
         _sample = new PartTransform[count];
         _fromSample = new PartTransform[count];
         _snapshot = new PartTransform[count];
@@ -326,6 +322,7 @@ public sealed class AnimationController : Behaviour
         var state = _state!;
         state.Track.Sample(_stateTime, _sample);
         var count = _parts.Length;
+        var output = _sample;
         if (_blendSeconds > 0f)
         {
             PartTransform[] from;
@@ -341,20 +338,19 @@ public sealed class AnimationController : Behaviour
             var w = Math.Clamp(_blendElapsed / _blendSeconds, 0f, 1f);
             w = w * w * (3f - 2f * w);
             for (var i = 0; i < count; i++) _output[i] = PartTransform.Lerp(from[i], _sample[i], w);
-        }
-        else
-        {
-            Array.Copy(_sample, _output, count);
+            output = _output;
         }
 
+        var rest = _rest;
         for (var i = 0; i < count; i++)
         {
             var part = _parts[i];
-            var channels = _channels[i];
-            ref readonly var pose = ref _output[i];
-            var position = (channels & PoseChannels.Position) != 0 ? _restPosition[i] + pose.Offset : part.LocalPosition;
-            var rotation = (channels & PoseChannels.Rotation) != 0 ? _restRotation[i] * pose.Rotation : part.LocalRotation;
-            var scale = (channels & PoseChannels.Scale) != 0 ? _restScale[i] * pose.Scale : part.LocalScale;
+            ref readonly var at = ref rest[i];
+            var channels = at.Channels;
+            ref readonly var pose = ref output[i];
+            var position = (channels & PoseChannels.Position) != 0 ? at.Position + pose.Offset : part.LocalPosition;
+            var rotation = (channels & PoseChannels.Rotation) != 0 ? at.Rotation * pose.Rotation : part.LocalRotation;
+            var scale = (channels & PoseChannels.Scale) != 0 ? at.Scale * pose.Scale : part.LocalScale;
             part.SetLocalDirect(position, rotation, scale);
         }
     }
