@@ -630,26 +630,32 @@ public sealed class Navigation
         Rank(i, worker, gathered, float.PositiveInfinity, height);
     }
 
+    /// <summary>Keeps the gathered as agent i's candidates, or none when there are more than it keeps.</summary>
+    private void Keep(int i, int worker, int gathered)
+    {
+        if (gathered > MostCandidates)
+        {
+            KeepNone(i);
+            return;
+        }
+        NoteKept(i);
+        Array.Copy(_gatheredIndex[worker], 0, _candidates, i * MostCandidates, gathered);
+        _candidateCount[i] = gathered;
+    }
+
+    /// <summary>Agent i keeps no candidates and searches the cells each step, until everyone gathers anew.</summary>
     private void KeepNone(int i)
     {
-        _keptFlat[i] = _flat[i];
-        _keptReach[i] = Reach(_active[i]);
-        _keptSerial[i] = _active[i].CrowdSerial;
+        NoteKept(i);
         _candidateCount[i] = -1;
     }
 
-    private void Keep(int i, int worker, int gathered)
+    // Where it stood and how far it could look when the others gathered theirs, which they are kept against.
+    private void NoteKept(int i)
     {
         _keptFlat[i] = _flat[i];
         _keptReach[i] = Reach(_active[i]);
         _keptSerial[i] = _active[i].CrowdSerial;
-        if (gathered > MostCandidates)
-        {
-            _candidateCount[i] = -1;
-            return;
-        }
-        Array.Copy(_gatheredIndex[worker], 0, _candidates, i * MostCandidates, gathered);
-        _candidateCount[i] = gathered;
     }
 
     /// <summary>
