@@ -26,7 +26,7 @@ public class DefenceHordeBenchmarks
     [Params(600, 1200)]
     public int Zombies { get; set; }
 
-    /// <summary>The host's workers: none (everything on the frame's thread) or the default.</summary>
+    /// <summary>The host's workers: none (the default: everything on the frame's thread) or three (`--workers 3`).</summary>
     [Params(0, 3)]
     public int Workers { get; set; }
 
