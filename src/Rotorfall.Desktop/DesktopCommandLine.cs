@@ -59,7 +59,7 @@ public static class DesktopCommandLine
 
         var workers = new Option<int?>("--workers")
         {
-            Description = "Threads besides the game's own for crowd work (0: none; the default suits the machine)",
+            Description = "Threads besides the game's own for crowd work (default 0: everything on the game's thread)",
             HelpName = "N",
             CustomParser = result => ParseInteger(result, "--workers", least: 0),
         };
