@@ -18,9 +18,9 @@ public sealed class Navigation
     private const float MaxLookAhead = 2.5f;
     // In a crowd an agent looks ahead only as far as about this many others stand at its cell's density, so
     // the others it weighs, and the work of weighing them, stay about the same however dense the crowd gets...
-    private const float CrowdNeighbours = 2f;
+    private const float CrowdNeighbours = 1.5f;
     // ...but never less far than this much of its own walk.
-    private const float LeastLookAheadSeconds = 0.4f;
+    private const float LeastLookAheadSeconds = 0.3f;
     // Each agent keeps the others within its reach and this much more: until two agents together have moved
     // farther since, no one else can have come within reach, so the step reads its few kept candidates instead of
     // the cells round it. The most kept per agent; one with more searches the cells each step.

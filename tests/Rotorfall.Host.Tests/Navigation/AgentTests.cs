@@ -312,8 +312,8 @@ public class AgentTests
         var full = 0;
         foreach (var (agent, reach, neighbours) in found)
         {
-            // A crowd shortens the look ahead, never below 0.4 s of the agent's walk.
-            Assert.InRange(reach, agent.Radius + largest + 0.4f * agent.Speed + 0.2f - 1e-4f, FullReach(agent));
+            // A crowd shortens the look ahead, never below 0.3 s of the agent's walk.
+            Assert.InRange(reach, agent.Radius + largest + 0.3f * agent.Speed + 0.2f - 1e-4f, FullReach(agent));
             var expected = found.Select(o => o.Agent)
                 .Where(o => o != agent)
                 .Select(o => Vector2.DistanceSquared(Flat(agent), Flat(o)))
