@@ -16,14 +16,16 @@ public sealed class Navigation
     private const float CellSize = 4f;
     private const float LookAheadSeconds = 1f;
     private const float MaxLookAhead = 2.5f;
-    // In a crowd an agent looks ahead only as far as about this many others stand at its cell's density, so
-    // the others it weighs, and the work of weighing them, stay about the same however dense the crowd gets...
+    // In a crowd an agent looks ahead only as far as about this many others stand at the density round it (counted
+    // within its whole reach each time the candidates are gathered), so the others it weighs, and the work of
+    // weighing them, stay about the same however dense the crowd gets...
     private const float CrowdNeighbours = 1.5f;
     // ...but never less far than this much of its own walk.
     private const float LeastLookAheadSeconds = 0.3f;
     // Each agent keeps the others within its reach and this much more: until two agents together have moved
     // farther since, no one else can have come within reach, so the step reads its few kept candidates instead of
-    // the cells round it. The most kept per agent; one with more searches the cells each step.
+    // the cells round it. Its reach holds between gatherings, so what it keeps follows its shortened look ahead.
+    // The most kept per agent; one with more searches the cells each step.
     private const float CandidateSkin = 0.5f;
     private const int MostCandidates = 32;
     private const float SeparationMargin = 0.2f;
@@ -83,6 +85,9 @@ public sealed class Navigation
     private int[] _candidateCount = new int[64];
     private Vector2[] _keptFlat = new Vector2[64];
     private float[] _keptReach = new float[64];
+    // How far each agent looks this step, and the density round it when the candidates were last gathered.
+    private float[] _searchReach = new float[64];
+    private float[] _crowdDensity = new float[64];
     private int[] _keptSerial = new int[64];
     private bool _candidatesKept;
     private bool _keptDiffer;
@@ -298,9 +303,11 @@ public sealed class Navigation
         if (_activeCount == 0) return;
         BuildGrid();
         _mayRest = LetSettledRest && !_crowdChanged && _activeCount == _lastActiveCount && _largestRadius == _lastLargestRadius;
-        _gatherCandidates = KeepCandidates && CandidatesStale();
+        // The crowd is counted at the same steps whether or not the candidates are read between them, so the
+        // reaches, and what everyone weighs, are the same either way.
+        _gatherCandidates = CandidatesStale();
         if (_gatherCandidates) CandidateGathers++;
-        _candidatesKept = KeepCandidates;
+        _candidatesKept = true;
         // Each agent's search reads the frame's grid and writes only its own neighbour list: on the workers.
         _workers.Run(_searchItems, _activeCount, AgentsPerChunk, AgentsPerWorker);
         for (var i = 0; i < _activeCount; i++) _arrived[i] = _active[i].Arrived;
@@ -406,19 +413,18 @@ public sealed class Navigation
         agent.Radius + _largestRadius + MathF.Min(agent.Speed * LookAheadSeconds, MaxLookAhead) + SeparationMargin;
 
     /// <summary>
-    /// How far agent i looks for others this step: both radii, a small margin, and one second of its walk up to
-    /// 2.5 units, that walk cut short where its grid cell holds others (see <see cref="CrowdNeighbours"/>).
-    /// The frame's grid must be built.
+    /// How far agent i looks for others: both radii, a small margin, and one second of its walk up to 2.5 units,
+    /// that walk cut short where others stood round it when the candidates were last gathered (see
+    /// <see cref="CrowdNeighbours"/>).
     /// </summary>
     private float SearchReach(int i)
     {
         var agent = _active[i];
         var lookAhead = MathF.Min(agent.Speed * LookAheadSeconds, MaxLookAhead);
-        var others = _cells[_cellOf[i]].Length - 1;
-        if (others > 0)
+        var density = _crowdDensity[i];
+        if (density > 0f)
         {
-            var crowded = MathF.Sqrt(CrowdNeighbours * (CellSize * CellSize / MathF.PI) / others)
-                - (agent.Radius + _largestRadius + SeparationMargin);
+            var crowded = MathF.Sqrt(CrowdNeighbours / (MathF.PI * density)) - (agent.Radius + _largestRadius + SeparationMargin);
             if (crowded < lookAhead) lookAhead = MathF.Max(crowded, MathF.Min(lookAhead, agent.Speed * LeastLookAheadSeconds));
         }
         return agent.Radius + _largestRadius + lookAhead + SeparationMargin;
@@ -452,6 +458,8 @@ public sealed class Navigation
             _candidateCount = new int[size];
             _keptFlat = new Vector2[size];
             _keptReach = new float[size];
+            _searchReach = new float[size];
+            _crowdDensity = new float[size];
             _keptSerial = new int[size];
             _candidatesKept = false;
         }
@@ -496,7 +504,9 @@ public sealed class Navigation
                 }
                 else second = moved;
             }
-            differ |= _keptSerial[i] != agent.CrowdSerial || Reach(agent) > _keptReach[i];
+            var reach = SearchReach(i);
+            _searchReach[i] = reach;
+            differ |= _keptSerial[i] != agent.CrowdSerial || reach > _keptReach[i];
             _flat[i] = flat;
             _height[i] = agent.Height;
             _velocity[i] = agent.FlatVelocity;
@@ -559,15 +569,14 @@ public sealed class Navigation
 
     /// <summary>
     /// The nearest few agents within reach of agent i (see <see cref="SearchReach"/>), nearest first, from the cells
-    /// round it. With <paramref name="keep"/> it also keeps, as its candidates, everyone within its whole reach and
-    /// the skin, on any surface, in the order met.
+    /// round it. With <paramref name="keep"/> it first counts the others on its surface within its whole reach and
+    /// the skin, which sets its reach until the next gathering, and keeps as its candidates everyone within that
+    /// reach and the skin, on any surface, in the order met.
     /// </summary>
     private void FindNeighbours(int i, int worker, bool keep = false)
     {
         var agent = _active[i];
-        var reach = SearchReach(i);
-        var limit = reach * reach;
-        var wide = keep ? Reach(agent) + CandidateSkin : reach;
+        var wide = keep ? Reach(agent) + CandidateSkin : _searchReach[i];
         var wideLimit = wide * wide;
         var flat = agent.Flat;
         var height = agent.Height;
@@ -583,6 +592,7 @@ public sealed class Navigation
         var sortedFlat = _sortedFlat;
         var sortedHeight = _sortedHeight;
         var anySurface = keep ? 1 : 0;
+        var around = 0;
         for (var cz = z0; cz <= z1; cz++)
         for (var cx = x0; cx <= x1; cx++)
         {
@@ -599,17 +609,28 @@ public sealed class Navigation
                 var d = Vector2.DistanceSquared(flat, sortedFlat[k]);
                 distances[gathered] = d;
                 indices[gathered] = j;
-                gathered += (d < wideLimit ? 1 : 0) & ((MathF.Abs(sortedHeight[k] - height) <= HeightSeparation ? 1 : 0) | anySurface) & (j != i ? 1 : 0);
+                var inside = (d < wideLimit ? 1 : 0) & (j != i ? 1 : 0);
+                var sameSurface = MathF.Abs(sortedHeight[k] - height) <= HeightSeparation ? 1 : 0;
+                gathered += inside & (sameSurface | anySurface);
+                around += inside & sameSurface;
             }
         }
-        if (keep) Keep(i, worker, gathered);
-        Rank(i, worker, gathered, keep ? limit : float.PositiveInfinity, height);
+        if (!keep)
+        {
+            Rank(i, worker, gathered, float.PositiveInfinity, height);
+            return;
+        }
+        _crowdDensity[i] = around / (MathF.PI * wideLimit);
+        var reach = SearchReach(i);
+        _searchReach[i] = reach;
+        gathered = Keep(i, worker, gathered, reach + CandidateSkin);
+        Rank(i, worker, gathered, reach * reach, height);
     }
 
     /// <summary>The nearest few within reach of agent i among its kept candidates, met in the order they were kept.</summary>
     private void NeighboursFromCandidates(int i, int worker)
     {
-        var reach = SearchReach(i);
+        var reach = _searchReach[i];
         var limit = reach * reach;
         var flat = _flat[i];
         var height = _height[i];
@@ -630,17 +651,31 @@ public sealed class Navigation
         Rank(i, worker, gathered, float.PositiveInfinity, height);
     }
 
-    /// <summary>Keeps the gathered as agent i's candidates, or none when there are more than it keeps.</summary>
-    private void Keep(int i, int worker, int gathered)
+    /// <summary>
+    /// Narrows the gathered to those nearer than <paramref name="within"/>, in the order met, and keeps them as agent
+    /// i's candidates, or none when there are more than it keeps. Returns how many are left gathered.
+    /// </summary>
+    private int Keep(int i, int worker, int gathered, float within)
     {
-        if (gathered > MostCandidates)
+        var distances = _gatheredDistance[worker];
+        var indices = _gatheredIndex[worker];
+        var limit = within * within;
+        var left = 0;
+        for (var m = 0; m < gathered; m++)
+        {
+            distances[left] = distances[m];
+            indices[left] = indices[m];
+            left += distances[m] < limit ? 1 : 0;
+        }
+        if (left > MostCandidates)
         {
             KeepNone(i);
-            return;
+            return left;
         }
         NoteKept(i);
-        Array.Copy(_gatheredIndex[worker], 0, _candidates, i * MostCandidates, gathered);
-        _candidateCount[i] = gathered;
+        Array.Copy(indices, 0, _candidates, i * MostCandidates, left);
+        _candidateCount[i] = left;
+        return left;
     }
 
     /// <summary>Agent i keeps no candidates and searches the cells each step, until everyone gathers anew.</summary>
@@ -654,7 +689,7 @@ public sealed class Navigation
     private void NoteKept(int i)
     {
         _keptFlat[i] = _flat[i];
-        _keptReach[i] = Reach(_active[i]);
+        _keptReach[i] = _searchReach[i];
         _keptSerial[i] = _active[i].CrowdSerial;
     }
 
@@ -701,7 +736,10 @@ public sealed class Navigation
         Array.Resize(ref _gatheredDistance[worker], size);
     }
 
-    /// <summary>For tests: how far each active agent looks and the neighbours it would weigh now, nearest first, in the order the agents joined.</summary>
+    /// <summary>
+    /// For tests: how far each active agent looks and the neighbours it would weigh were everyone gathered now, nearest
+    /// first, in the order the agents joined.
+    /// </summary>
     internal List<(NavigationAgent Agent, float Reach, List<NavigationAgent> Neighbours)> NeighboursNow()
     {
         var result = new List<(NavigationAgent, float, List<NavigationAgent>)>();
@@ -709,11 +747,13 @@ public sealed class Navigation
         BuildGrid();
         for (var i = 0; i < _activeCount; i++)
         {
-            FindNeighbours(i, 0);
+            FindNeighbours(i, 0, keep: true);
             var list = new List<NavigationAgent>();
             for (var n = 0; n < _neighbourCount[i]; n++) list.Add(_active[_neighbours[i * MaxNeighbours + n]]);
-            result.Add((_active[i], SearchReach(i), list));
+            result.Add((_active[i], _searchReach[i], list));
         }
+        // The next step gathers again, from where the crowd stands then.
+        _candidatesKept = false;
         Array.Clear(_active, 0, _activeCount);
         return result;
     }

@@ -88,8 +88,9 @@ public class KeptCandidatesTests
             Assert.Equal(searched.Agents.Select(a => a.Placement.Position), kept.Agents.Select(a => a.Placement.Position));
             Assert.Equal(searched.Agents.Select(a => a.Velocity), kept.Agents.Select(a => a.Velocity));
         }
-        // The lists were read far more often than gathered, and the pile came to rest on them.
+        // The lists were read far more often than gathered, and the pile came to rest on them; the crowd that searched
+        // the cells counted its density at the same steps.
         Assert.InRange(kept.Fixture.Navigation.CandidateGathers, 2, 60 * 12 / 3);
-        Assert.Equal(0, searched.Fixture.Navigation.CandidateGathers);
+        Assert.Equal(kept.Fixture.Navigation.CandidateGathers, searched.Fixture.Navigation.CandidateGathers);
     }
 }
