@@ -28,6 +28,11 @@ public sealed class Animation
         _poseItems = new PoseItems(this);
     }
 
+    // Rest poses handed out so far: figures built alike (a crowd of a few looks) read one copy, which stays in the
+    // cache, instead of one each. Bounded, for content whose every figure differs.
+    private readonly List<PartRest[]> _restPoses = new();
+    private const int MostRestPoses = 64;
+
     /// <summary>Controllers active and enabled now.</summary>
     public int ActiveCount { get; private set; }
 
@@ -48,6 +53,15 @@ public sealed class Animation
         ActiveCount--;
         _holes = true;
         Unclaim(controller);
+    }
+
+    /// <summary>A rest pose equal to <paramref name="rest"/> handed out before, or <paramref name="rest"/> itself. Never changed once handed out.</summary>
+    internal PartRest[] ShareRest(PartRest[] rest)
+    {
+        foreach (var known in _restPoses)
+            if (known.AsSpan().SequenceEqual(rest)) return known;
+        if (_restPoses.Count < MostRestPoses) _restPoses.Add(rest);
+        return rest;
     }
 
     internal void Claim(AnimationController controller)

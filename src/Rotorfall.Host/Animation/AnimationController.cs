@@ -20,14 +20,20 @@ public sealed class AnimationController : Behaviour
     private bool[] _values = Array.Empty<bool>();
     private bool _bound;
     private Placement[] _parts = Array.Empty<Placement>();
-    // Each part's rest transform and the channels the graph moves, side by side: a big crowd's poses are written
-    // from memory, and one array a figure reads less of it than four.
+    // Each part's rest transform and the channels the graph moves, side by side, shared by every figure built the
+    // same way (see Animation.ShareRest): a big crowd's poses are written from memory, and the less of it a figure
+    // reads besides its own parts, the more of the crowd stays in the cache.
     private PartRest[] _rest = Array.Empty<PartRest>();
-    private PartTransform[] _sample = Array.Empty<PartTransform>();
-    private PartTransform[] _fromSample = Array.Empty<PartTransform>();
+    // A pose is sampled on the stack; a figure of more parts than that keeps its own sample.
+    private const int StackParts = 16;
+    private PartTransform[]? _sample;
+    private PartTransform[]? _fromSample;
     private PartTransform[] _snapshot = Array.Empty<PartTransform>();
     // The blended pose written while a transition blends (outside a blend the sample itself is written).
     private PartTransform[] _output = Array.Empty<PartTransform>();
+    // The state and clip time the last pose written was sampled at, so a blend can start from that pose.
+    private AnimationState? _sampledState;
+    private float _sampledTime;
     private AnimationState? _state;
     private float _stateTime;
     private AnimationState? _fromState;
@@ -244,8 +250,9 @@ public sealed class AnimationController : Behaviour
             {
                 _fromState = _state;
                 _fromTime = _stateTime;
-                // The pose as last shown, should another transition cut in before this blend is written.
-                Array.Copy(_sample, _output, _sample.Length);
+                // The pose as last sampled, should another transition cut in before this blend is written.
+                if (_sampledState != null) _sampledState.Track.Sample(_sampledTime, _output);
+                else Array.Fill(_output, PartTransform.Rest);
             }
             _blendElapsed = 0f;
             _blendSeconds = t.BlendSeconds;
@@ -303,13 +310,15 @@ public sealed class AnimationController : Behaviour
         }
         _parts = parts;
         var channels = graph.PartChannelArray;
-        _rest = new PartRest[count];
+        var rest = new PartRest[count];
         for (var i = 0; i < count; i++)
-            _rest[i] = new PartRest(parts[i].LocalPosition, parts[i].LocalRotation, parts[i].LocalScale, channels[i]);
-        _sample = new PartTransform[count];
-        _fromSample = new PartTransform[count];
+            rest[i] = new PartRest(parts[i].LocalPosition, parts[i].LocalRotation, parts[i].LocalScale, channels[i]);
+        _rest = Host.Animation.ShareRest(rest);
+        _sample = count > StackParts ? new PartTransform[count] : null;
+        _fromSample = count > StackParts ? new PartTransform[count] : null;
         _snapshot = new PartTransform[count];
         _output = new PartTransform[count];
+        _sampledState = null;
         _bound = true;
     }
 
@@ -320,24 +329,15 @@ public sealed class AnimationController : Behaviour
     internal void WritePose()
     {
         var state = _state!;
-        state.Track.Sample(_stateTime, _sample);
         var count = _parts.Length;
-        var output = _sample;
+        Span<PartTransform> sample = _sample ?? stackalloc PartTransform[count];
+        state.Track.Sample(_stateTime, sample);
+        _sampledState = state;
+        _sampledTime = _stateTime;
+        ReadOnlySpan<PartTransform> output = sample;
         if (_blendSeconds > 0f)
         {
-            PartTransform[] from;
-            if (_fromState != null)
-            {
-                _fromState.Track.Sample(_fromTime, _fromSample);
-                from = _fromSample;
-            }
-            else
-            {
-                from = _snapshot;
-            }
-            var w = Math.Clamp(_blendElapsed / _blendSeconds, 0f, 1f);
-            w = w * w * (3f - 2f * w);
-            for (var i = 0; i < count; i++) _output[i] = PartTransform.Lerp(from[i], _sample[i], w);
+            Blend(sample);
             output = _output;
         }
 
@@ -348,11 +348,23 @@ public sealed class AnimationController : Behaviour
             ref readonly var at = ref rest[i];
             var channels = at.Channels;
             ref readonly var pose = ref output[i];
-            var position = (channels & PoseChannels.Position) != 0 ? at.Position + pose.Offset : part.LocalPosition;
-            var rotation = (channels & PoseChannels.Rotation) != 0 ? at.Rotation * pose.Rotation : part.LocalRotation;
-            var scale = (channels & PoseChannels.Scale) != 0 ? at.Scale * pose.Scale : part.LocalScale;
-            part.SetLocalDirect(position, rotation, scale);
+            // Only what the graph moves is touched: most parts only turn, and a turn is one short write.
+            if ((channels & PoseChannels.Rotation) != 0) part.SetLocalRotationDirect(at.Rotation * pose.Rotation);
+            if ((channels & PoseChannels.Position) != 0) part.SetLocalPositionDirect(at.Position + pose.Offset);
+            if ((channels & PoseChannels.Scale) != 0) part.SetLocalScaleDirect(at.Scale * pose.Scale);
         }
+    }
+
+    /// <summary>The blend in progress from the state left (or the pose it was interrupted at) to <paramref name="sample"/>, into the output.</summary>
+    private void Blend(ReadOnlySpan<PartTransform> sample)
+    {
+        var count = sample.Length;
+        Span<PartTransform> from = _fromSample ?? stackalloc PartTransform[count];
+        if (_fromState != null) _fromState.Track.Sample(_fromTime, from);
+        else _snapshot.CopyTo(from);
+        var w = Math.Clamp(_blendElapsed / _blendSeconds, 0f, 1f);
+        w = w * w * (3f - 2f * w);
+        for (var i = 0; i < count; i++) _output[i] = PartTransform.Lerp(from[i], sample[i], w);
     }
 
     private int Find(string name, AnimationParameterKind? kind)

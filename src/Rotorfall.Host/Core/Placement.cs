@@ -9,8 +9,10 @@ namespace Rotorfall.Host;
 public sealed class Placement
 {
     private readonly List<Placement> _children = new();
-    private Vector3 _localPosition;
+    // The local values in this order, straight after the dirty flag (the runtime lays the small fields out first):
+    // a posed part's turn and its mark then share a few bytes, which a big crowd's poses fetch from memory.
     private Quaternion _localRotation = Quaternion.Identity;
+    private Vector3 _localPosition;
     private Vector3 _localScale = Vector3.One;
     private Matrix4x4 _worldMatrix = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
@@ -209,10 +211,21 @@ public sealed class Placement
         MarkDirty();
     }
 
-    internal void SetLocalDirect(Vector3 position, Quaternion rotation, Vector3 scale)
+    // A posed part's values, from a clip the graph checked when it was built: no checks per frame.
+    internal void SetLocalRotationDirect(Quaternion rotation)
+    {
+        _localRotation = rotation;
+        MarkDirty();
+    }
+
+    internal void SetLocalPositionDirect(Vector3 position)
     {
         _localPosition = position;
-        _localRotation = rotation;
+        MarkDirty();
+    }
+
+    internal void SetLocalScaleDirect(Vector3 scale)
+    {
         _localScale = scale;
         MarkDirty();
     }

@@ -219,6 +219,25 @@ public class AnimationControllerTests
         Assert.Equal(-1f, forward.Y, 4);
     }
 
+    // Figures built alike share their rest pose; each still moves from its own.
+    [Fact]
+    public void FiguresBuiltAlikeOrNotEachPoseFromTheirOwnRest()
+    {
+        using var host = new HostFixture();
+        var graph = new AnimationGraphBuilder("Lift").State("Up", PoseClip.Hold("up", new Pose().Move("Arm", 0, 1, 0))).Build();
+        var rests = new[] { new Vector3(0.3f, 1.2f, 0f), new Vector3(0.3f, 1.2f, 0f), new Vector3(-0.3f, 1.5f, 0f) };
+        var arms = rests.Select(rest =>
+        {
+            var root = host.Host.CreateObject("figure");
+            var arm = root.CreateChild("Arm");
+            arm.Placement.LocalPosition = rest;
+            root.AddBehaviour<AnimationController>().Graph = graph;
+            return arm;
+        }).ToList();
+        host.Test.Step();
+        Assert.Equal(rests.Select(r => r + Vector3.UnitY), arms.Select(a => a.Placement.LocalPosition));
+    }
+
     [Fact]
     public void ARandomStartPhaseSpreadsACrowdOverTheLoop()
     {
