@@ -33,9 +33,16 @@ public class DefenceHordeBenchmarks
     [GlobalSetup]
     public void Build()
     {
-        _test = new TestHost(workers: Workers);
-        var host = _test.Host;
-        var count = Zombies;
+        _test = Street(Zombies, Workers, _horde);
+        // Ten seconds of walking: the runtime's tiered compilation has replaced the first code by then.
+        for (var i = 0; i < 600; i++) _test.Step();
+    }
+
+    /// <summary>The street with its horde standing at the far end, every zombie's agent and start added to <paramref name="horde"/>.</summary>
+    internal static TestHost Street(int count, int workers, List<(NavigationAgent Agent, Vector3 Start)> horde)
+    {
+        var test = new TestHost(workers: workers);
+        var host = test.Host;
         host.Scenes.Register("Street", scene =>
         {
             var builder = new NavigationMeshBuilder { AgentRadius = 0.4f };
@@ -43,7 +50,7 @@ public class DefenceHordeBenchmarks
             scene.Host.Navigation.SetMesh(builder.Build(), scene);
         });
         host.Scenes.LoadAsync("Street");
-        _test.Step();
+        test.Step();
         var template = ZombieFamily.Horde(host);
         var random = new HostRandom(9);
         for (var i = 0; i < count; i++)
@@ -52,10 +59,9 @@ public class DefenceHordeBenchmarks
             var at = new Vector3(random.Range(-HalfWidth + 2f, HalfWidth - 2f), 0f, random.Range(110f, 190f));
             var zombie = host.Instantiate(template, at, Quaternion.Identity);
             zombie.Init(new Vector3(at.X * 0.5f, 0f, 0f), 0f);
-            _horde.Add((zombie.GetBehaviour<NavigationAgent>()!, at));
+            horde.Add((zombie.GetBehaviour<NavigationAgent>()!, at));
         }
-        // Ten seconds of walking: the runtime's tiered compilation has replaced the first code by then.
-        for (var i = 0; i < 600; i++) _test.Step();
+        return test;
     }
 
     [IterationSetup]

@@ -1,3 +1,4 @@
 using BenchmarkDotNet.Running;
 
-BenchmarkSwitcher.FromAssembly(typeof(Rotorfall.Benchmarks.FrameLoopBenchmarks).Assembly).Run(args);
+if (!Rotorfall.Benchmarks.HordeWalk.TryRun(args))
+    BenchmarkSwitcher.FromAssembly(typeof(Rotorfall.Benchmarks.FrameLoopBenchmarks).Assembly).Run(args);

@@ -8,11 +8,13 @@ public abstract class Behaviour
 {
     private bool _enabled = true;
     private SceneObject? _sceneObject;
+    // Kept here as well: the crowd's per-frame passes reach a behaviour's placement without fetching its object.
+    private Placement? _placement;
     internal readonly List<Routine> Routines = new(0);
 
     public SceneObject SceneObject => _sceneObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a scene object.");
 
-    public Placement Placement => SceneObject.Placement;
+    public Placement Placement => _placement ?? SceneObject.Placement;
 
     /// <summary>The object, or null before the behaviour is attached (for messages that must not throw).</summary>
     internal SceneObject? SceneObjectOrNull => _sceneObject;
@@ -41,6 +43,7 @@ public abstract class Behaviour
     internal void Attach(SceneObject sceneObject)
     {
         _sceneObject = sceneObject;
+        _placement = sceneObject.Placement;
         TypeInfo = BehaviourTypeInfo.Of(GetType());
     }
 
