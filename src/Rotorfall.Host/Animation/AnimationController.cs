@@ -16,9 +16,11 @@ namespace Rotorfall.Host;
 /// </summary>
 public sealed class AnimationController : Behaviour
 {
+    // What every frame reads comes first: the runtime lays out references in the order written, so these share
+    // a cache line or two of the controller, apart from what only a blend or a change of claims reads.
+    private AnimationState? _state;
     private AnimationGraph? _graph;
     private bool[] _values = Array.Empty<bool>();
-    private bool _bound;
     private Placement[] _parts = Array.Empty<Placement>();
     // Each part's rest transform and the channels the graph moves, side by side, shared by every figure built the
     // same way (see Animation.ShareRest): a big crowd's poses are written from memory, and the less of it a figure
@@ -27,25 +29,24 @@ public sealed class AnimationController : Behaviour
     // A pose is sampled on the stack; a figure of more parts than that keeps its own sample.
     private const int StackParts = 16;
     private PartTransform[]? _sample;
+    // The state and clip time the last pose written was sampled at, so a blend can start from that pose.
+    private AnimationState? _sampledState;
     private PartTransform[]? _fromSample;
     private PartTransform[] _snapshot = Array.Empty<PartTransform>();
     // The blended pose written while a transition blends (outside a blend the sample itself is written).
     private PartTransform[] _output = Array.Empty<PartTransform>();
-    // The state and clip time the last pose written was sampled at, so a blend can start from that pose.
-    private AnimationState? _sampledState;
-    private float _sampledTime;
-    private AnimationState? _state;
-    private float _stateTime;
     private AnimationState? _fromState;
-    private float _fromTime;
-    private float _blendElapsed;
-    private float _blendSeconds;
-    private float _speed = 1f;
-
-    internal int ListSlot = -1;
     // The parts this controller has counted itself on while listed, and whether it poses them alone.
     private Placement[]? _claimedParts;
+    private float _stateTime;
+    private float _sampledTime;
+    private float _blendSeconds;
+    private float _speed = 1f;
+    internal int ListSlot = -1;
     private int _aloneAt = -1;
+    private float _fromTime;
+    private float _blendElapsed;
+    private bool _bound;
     private bool _alone;
 
     /// <summary>
