@@ -29,6 +29,10 @@ public abstract class Collider : Behaviour
     internal bool Pending;
     internal bool ShapeDirty = true;
     internal int RegistryIndex = -1;
+    // Attached on its body's own object (the body's sync moves it and watches its scale), or else its place in the
+    // list of colliders the sync looks at one by one.
+    internal bool OnOwnBody;
+    internal int LooseIndex = -1;
     internal Vector3 ShapeScale;
     internal Vector3 SyncedPosition;
     internal Quaternion SyncedRotation;

@@ -45,6 +45,10 @@ public sealed class Physics : IDisposable
     private readonly GameHost _host;
     private readonly List<Collider> _colliders = new();
     private readonly List<Collider> _triggers = new();
+    // The solid colliders the per-frame sync looks at one by one: static ones and those on a body's child objects.
+    // One on its body's own object moves with the body, and the body watches its scale, so a crowd's capsules are
+    // not fetched from memory every frame.
+    private readonly List<Collider> _looseColliders = new();
     private readonly List<RigidBody> _bodies = new();
     private readonly List<Collider> _pending = new();
     private readonly List<RigidBody> _freshBodies = new();
@@ -559,6 +563,23 @@ public sealed class Physics : IDisposable
         collider.Owner = owner;
         collider.Attached = true;
         collider.SyncedStamp = -1;
+        if (!collider.IsTrigger)
+        {
+            if (owner != null && owner.SceneObject == collider.SceneObject)
+            {
+                // Joining others made at another scale (the object was scaled as this one joined): all at this one.
+                if (owner.OwnColliders > 0 && owner.OwnScale != scale) RemakeOwnShapes(owner);
+                collider.OnOwnBody = true;
+                owner.OwnColliders++;
+                owner.OwnScale = scale;
+                owner.ScaleStamp = -1;
+            }
+            else
+            {
+                collider.LooseIndex = _looseColliders.Count;
+                _looseColliders.Add(collider);
+            }
+        }
         if (owner != null)
         {
             var body = owner.Body!;
@@ -586,6 +607,19 @@ public sealed class Physics : IDisposable
         collider.Attached = false;
         var owner = collider.Owner;
         collider.Owner = null;
+        if (collider.OnOwnBody)
+        {
+            collider.OnOwnBody = false;
+            owner!.OwnColliders--;
+        }
+        if (collider.LooseIndex >= 0)
+        {
+            var last = _looseColliders[^1];
+            _looseColliders[collider.LooseIndex] = last;
+            last.LooseIndex = collider.LooseIndex;
+            _looseColliders.RemoveAt(_looseColliders.Count - 1);
+            collider.LooseIndex = -1;
+        }
         var shape = collider.Shape!;
         var body = shape.RigidBody;
         if (body == null || _world is not { IsDisposed: false }) return;
@@ -668,10 +702,37 @@ public sealed class Physics : IDisposable
 
     private void SyncColliders()
     {
-        SyncColliders(_colliders);
+        WatchOwnScales();
+        SyncColliders(_looseColliders);
         SyncColliders(_triggers);
         // A collider whose scale or place in a compound body changed was re-made above.
         FlushPending();
+    }
+
+    /// <summary>A body whose scale changed has the shapes on its own object made again at the new scale.</summary>
+    private void WatchOwnScales()
+    {
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var rigidBody = _bodies[i];
+            if (rigidBody.OwnColliders == 0) continue;
+            var placement = rigidBody.Placement;
+            var stamp = placement.ChangeStamp;
+            if (stamp == rigidBody.ScaleStamp) continue;
+            rigidBody.ScaleStamp = stamp;
+            if (Vector3.Abs(placement.LossyScale) != rigidBody.OwnScale) RemakeOwnShapes(rigidBody);
+        }
+    }
+
+    private void RemakeOwnShapes(RigidBody rigidBody)
+    {
+        var behaviours = rigidBody.SceneObject.BehaviourList;
+        for (var b = 0; b < behaviours.Count; b++)
+        {
+            if (behaviours[b] is not Collider { OnOwnBody: true } collider || collider.Owner != rigidBody) continue;
+            collider.ShapeDirty = true;
+            MarkPending(collider);
+        }
     }
 
     private void SyncColliders(List<Collider> registry)

@@ -29,6 +29,11 @@ public sealed class RigidBody : Behaviour
     internal Quaternion SyncedRotation;
     // The placement's change stamp when SyncedPosition and SyncedRotation were read from it; -1 when unknown.
     internal long SyncedStamp = -1;
+    // The colliders attached on its own object, the scale their shapes were made at, and the change stamp at which
+    // that scale was last compared.
+    internal int OwnColliders;
+    internal Vector3 OwnScale;
+    internal long ScaleStamp = -1;
     // A kinematic body given a velocity to reach its placement, until a frame finds it unmoved and stops it.
     internal bool Driven;
     internal JVector WrittenPosition;

@@ -239,6 +239,25 @@ public class BodyTests
         }
     }
 
+    // A body watches the scale of the colliders on its own object: one that joins in the frame the object is
+    // scaled is made at the new scale, and so is the one already there.
+    [Fact]
+    public void AColliderJoiningABodyAsItIsScaled_AndTheOneThereBoth_TakeTheNewScale()
+    {
+        using var f = new PhysicsFixture();
+        var first = f.Box("box", new Vector3(0, 0, 5), motion: Motion.Kinematic);
+        f.Step(2);
+        first.Placement.LocalScale = new Vector3(2, 2, 2);
+        var second = first.SceneObject.AddBehaviour<BoxCollider>();
+        second.Centre = new Vector3(0, 1, 0);
+        f.Step();
+        foreach (var collider in new[] { first, second })
+        {
+            Assert.True(collider.TryGetWorldBounds(out var min, out var max));
+            Assert.Equal(2f, max.X - min.X, 1e-3f);
+        }
+    }
+
     // Prewarmed engine bodies are handed to colliders and bodies as they join and come back when those
     // are destroyed: a stack built, destroyed and built again on them must stand as on new ones, whether
     // the reserve covers none, some or all of them.
