@@ -1,6 +1,7 @@
 #!/usr/bin/env python3
 """Reads bench/horde-cache-model.sh's callgrind files: the frame thread's costs in the 120 frames between the 60- and
-180-frame runs, per zombie and frame, by method (named from the runtime's perf map, /tmp/perf-PID.map)."""
+180-frame runs, per zombie and frame, by method: precompiled code named from where the walk printed each method's entry
+and code to be, code the JIT compiled from the runtime's perf map (/tmp/perf-PID.map)."""
 import bisect
 import collections
 import glob
@@ -9,6 +10,19 @@ import sys
 
 EVENTS = ['Ir', 'Dr', 'Dw', 'I1mr', 'D1mr', 'D1mw', 'ILmr', 'DLmr', 'DLmw']
 TIER = re.compile(r'\[(Optimized|OptimizedTier1|QuickJitted|Tier0|Instrumented)\w*\]')
+
+
+def printed_methods(log):
+    """What the walk printed of its methods: where each is entered, and where its code starts."""
+    entries, starts = {}, []
+    with open(log) as f:
+        for line in f:
+            if line.startswith('code '):
+                _, assembly, entry, code, name = line.rstrip('\n').split(' ', 4)
+                entries[int(entry, 16)] = f'[{assembly}] {name}'
+                starts.append((int(code, 16), f'[{assembly}] {name}'))
+    starts.sort()
+    return entries, starts
 
 
 def method_ranges(pid):
@@ -21,9 +35,26 @@ def method_ranges(pid):
     return [r[0] for r in ranges], ranges
 
 
+def name_of(address, entries, code_starts, code, starts, ranges):
+    """A method entered through its stub, one whose code the address lies in, or one the JIT compiled."""
+    if address in entries:
+        return entries[address]
+    i = bisect.bisect_right(starts, address) - 1
+    if i >= 0 and address < ranges[i][0] + ranges[i][1]:
+        return ranges[i][2]
+    i = bisect.bisect_right(code_starts, address) - 1
+    # A precompiled method's code runs up to the next one's (and no method is that long).
+    if i >= 0 and address - code_starts[i] < 16384 and (i + 1 == len(code_starts) or address < code_starts[i + 1]):
+        return code[i][1]
+    return '(runtime stubs and unnamed code)'
+
+
 def costs(path):
     """Self costs by method of one thread's callgrind file."""
     pid = re.search(r'\.(\d+)-01$', path).group(1)
+    folder, run = path.rsplit('/', 1)
+    entries, code = printed_methods(f"{folder}/{run.split('.')[0]}.log")
+    code_starts = [c[0] for c in code]
     starts, ranges = method_ranges(pid)
     names, by_id = {}, collections.defaultdict(lambda: [0] * len(EVENTS))
     current, skip = None, False
@@ -49,9 +80,7 @@ def costs(path):
     for fid, values in by_id.items():
         name = names.get(fid, '?')
         if name.startswith('0x'):
-            address = int(name.split("'")[0], 16)
-            i = bisect.bisect_right(starts, address) - 1
-            name = ranges[i][2] if i >= 0 and address < ranges[i][0] + ranges[i][1] else '(runtime stubs and unnamed code)'
+            name = name_of(int(name.split("'")[0], 16), entries, code_starts, code, starts, ranges)
         name = TIER.sub('', name)
         total = by_method[name]
         for k, value in enumerate(values):
