@@ -97,12 +97,13 @@ def per_zombie_frame(folder, zombies):
 def main():
     folder = sys.argv[1]
     rows = int(sys.argv[2]) if len(sys.argv) > 2 else 25
+    who = 'agents' if len(sys.argv) > 3 and sys.argv[3] == 'town' else 'zombies'
     sizes = (600, 1200)
     result = {n: per_zombie_frame(folder, n) for n in sizes}
     ix = {e: k for k, e in enumerate(EVENTS)}
     for n in sizes:
         t = [sum(v[k] for v in result[n].values()) for k in range(len(EVENTS))]
-        print(f'{n:5} zombies, per zombie and frame: {t[ix["Ir"]]:8.0f} instructions, '
+        print(f'{n:5} {who}, per one and frame: {t[ix["Ir"]]:8.0f} instructions, '
               f'{t[ix["D1mr"]] + t[ix["D1mw"]]:6.1f} first-level misses, {t[ix["DLmr"]] + t[ix["DLmw"]]:6.1f} last-level misses')
     print(f'\n{"method (by last-level misses at 1,200)":96} {"L1 600":>7} {"L1 1200":>7} {"LL 600":>7} {"LL 1200":>7}')
     def ll(v): return v[ix['DLmr']] + v[ix['DLmw']]

@@ -4,11 +4,13 @@
 # Runs the horde walk (Rotorfall.Benchmarks --horde-walk) under valgrind's callgrind for 600 and 1,200 zombies and
 # 60 and 180 frames, four at once, and prints per zombie and frame what the 120 frames between cost, by method.
 # Needs valgrind and python3. Takes four to five minutes.
-#   bench/horde-cache-model.sh [LAST_LEVEL_BYTES, a power of two (default 4194304)] [OUT_DIR (default a new temporary folder)]
+# With WALK "town" it reads the navigation benchmark's town instead (600 and 1,200 agents, navigation only).
+#   bench/horde-cache-model.sh [LAST_LEVEL_BYTES, a power of two (default 4194304)] [OUT_DIR (default a new temporary folder)] [WALK (horde or town)]
 set -euo pipefail
 here="$(cd "$(dirname "$0")" && pwd)"
 last_level="${1:-4194304}"
 out="${2:-$(mktemp -d)}"
+walk="${3:-horde}"
 mkdir -p "$out"
 # Precompiled (ReadyToRun): under valgrind the runtime's JIT gives up optimising
 # about half the methods it compiles and falls back to unoptimised code (DOTNET_JitDisasmSummary shows it), which
@@ -24,11 +26,11 @@ for zombies in 600 1200; do
       valgrind --tool=callgrind --cache-sim=yes --separate-threads=yes \
       --D1=32768,8,64 --LL="$last_level",16,64 \
       --callgrind-out-file="$out/walk-$zombies-$frames.%p" \
-      dotnet "$dll" --horde-walk "$zombies" "$frames" > "$out/walk-$zombies-$frames.log" 2>&1 &
+      dotnet "$dll" "--$walk-walk" "$zombies" "$frames" > "$out/walk-$zombies-$frames.log" 2>&1 &
     walks+=($!)
   done
 done
-for walk in "${walks[@]}"; do
-  wait "$walk" || { echo "a walk failed (a last level valgrind takes is a power of two): see $out/walk-*.log" >&2; exit 1; }
+for pid in "${walks[@]}"; do
+  wait "$pid" || { echo "a walk failed (a last level valgrind takes is a power of two): see $out/walk-*.log" >&2; exit 1; }
 done
-python3 "$here/cache-model.py" "$out"
+python3 "$here/cache-model.py" "$out" 25 "$walk"

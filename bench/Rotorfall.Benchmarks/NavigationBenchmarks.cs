@@ -30,26 +30,33 @@ public class NavigationBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        _test = new TestHost();
-        var host = _test.Host;
+        (_test, _agents, _starts) = Town(Agents);
+        _navigation = _test.Host.Navigation;
+        _targets = BenchTown.Points(_navigation.Mesh!, 1024, seed: 4);
+        for (var i = 0; i < Agents; i++) _agents[i].Destination = NextTarget();
+        // Warm up: every buffer reaches its working size, and some agents arrive and move on.
+        for (var i = 0; i < 600; i++) Frame();
+    }
+
+    /// <summary>The town with its agents standing at their starts, none given a destination yet.</summary>
+    internal static (TestHost Test, NavigationAgent[] Agents, System.Numerics.Vector3[] Starts) Town(int count)
+    {
+        var test = new TestHost();
+        var host = test.Host;
         host.Scenes.Register("Town", _ => { });
         host.Scenes.LoadAsync("Town");
-        _test.Step();
-        _navigation = host.Navigation;
+        test.Step();
         var mesh = BenchTown.Build();
-        _navigation.Mesh = mesh;
-        var starts = _starts = BenchTown.Points(mesh, Agents, seed: 3);
-        _targets = BenchTown.Points(mesh, 1024, seed: 4);
-        _agents = new NavigationAgent[Agents];
-        for (var i = 0; i < Agents; i++)
+        host.Navigation.Mesh = mesh;
+        var starts = BenchTown.Points(mesh, count, seed: 3);
+        var agents = new NavigationAgent[count];
+        for (var i = 0; i < count; i++)
         {
             var zombie = host.CreateObject("zombie");
             zombie.Placement.Position = starts[i];
-            _agents[i] = zombie.AddBehaviour<NavigationAgent>();
-            _agents[i].Destination = NextTarget();
+            agents[i] = zombie.AddBehaviour<NavigationAgent>();
         }
-        // Warm up: every buffer reaches its working size, and some agents arrive and move on.
-        for (var i = 0; i < 600; i++) Frame();
+        return (test, agents, starts);
     }
 
     [IterationSetup]
