@@ -36,7 +36,7 @@ def method_ranges(pid):
 
 
 def name_of(address, entries, code_starts, code, starts, ranges):
-    """A method entered through its stub, one whose code the address lies in, or one the JIT compiled."""
+    """A method entered through the jump in front of it, one whose code the address lies in, or one the JIT compiled."""
     if address in entries:
         return entries[address]
     i = bisect.bisect_right(starts, address) - 1

@@ -49,9 +49,10 @@ internal static class HordeWalk
         }
     }
 
-    // Where every method of the game's assemblies and the physics engine's (and the runtime's vector maths) is entered (a stub that jumps on to the
-    // code) and where its code is, so that bench/cache-model.py can name precompiled (ReadyToRun) code, which the
-    // runtime's perf map leaves out: a call lands on the stub, and the simulator counts the code it jumps to as the stub's.
+    // Where every method of the game's assemblies, the physics engine's and the runtime's vector maths is entered
+    // (a jump the runtime keeps in front of the code) and where its code is, so that bench/cache-model.py can name
+    // precompiled (ReadyToRun) code, which the runtime's perf map leaves out: a call lands on that jump, and the
+    // simulator counts the code it leads to as the jump's.
     private static void PrintCodeAddresses()
     {
         const BindingFlags declared = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
@@ -76,7 +77,7 @@ internal static class HordeWalk
         }
     }
 
-    // A method's entry is often a stub that jumps on through a pointer (jmp [rip+offset]); its code is where that points.
+    // A method's entry is often a jump on through a pointer (jmp [rip+offset]); its code is where that points.
     private static unsafe nint CodeOf(nint entry)
     {
         var bytes = (byte*)entry;
