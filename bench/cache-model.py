@@ -13,16 +13,16 @@ TIER = re.compile(r'\[(Optimized|OptimizedTier1|QuickJitted|Tier0|Instrumented)\
 
 
 def printed_methods(log):
-    """What the walk printed of its methods: where each is entered, and where its code starts."""
-    entries, starts = {}, []
+    """What the walk printed of its methods: the name by where each is entered, and their code starts and names in order."""
+    entries, code = {}, []
     with open(log) as f:
         for line in f:
             if line.startswith('code '):
-                _, assembly, entry, code, name = line.rstrip('\n').split(' ', 4)
+                _, assembly, entry, start, name = line.rstrip('\n').split(' ', 4)
                 entries[int(entry, 16)] = f'[{assembly}] {name}'
-                starts.append((int(code, 16), f'[{assembly}] {name}'))
-    starts.sort()
-    return entries, starts
+                code.append((int(start, 16), f'[{assembly}] {name}'))
+    code.sort()
+    return entries, [c[0] for c in code], [c[1] for c in code]
 
 
 def method_ranges(pid):
@@ -35,8 +35,9 @@ def method_ranges(pid):
     return [r[0] for r in ranges], ranges
 
 
-def name_of(address, entries, code_starts, code, starts, ranges):
+def name_of(address, printed, starts, ranges):
     """A method entered through the jump in front of it, one whose code the address lies in, or one the JIT compiled."""
+    entries, code_starts, code_names = printed
     if address in entries:
         return entries[address]
     i = bisect.bisect_right(starts, address) - 1
@@ -45,7 +46,7 @@ def name_of(address, entries, code_starts, code, starts, ranges):
     i = bisect.bisect_right(code_starts, address) - 1
     # A precompiled method's code runs up to the next one's (and no method is that long).
     if i >= 0 and address - code_starts[i] < 16384 and (i + 1 == len(code_starts) or address < code_starts[i + 1]):
-        return code[i][1]
+        return code_names[i]
     return '(runtime stubs and unnamed code)'
 
 
@@ -53,8 +54,7 @@ def costs(path):
     """Self costs by method of one thread's callgrind file."""
     pid = re.search(r'\.(\d+)-01$', path).group(1)
     folder, run = path.rsplit('/', 1)
-    entries, code = printed_methods(f"{folder}/{run.split('.')[0]}.log")
-    code_starts = [c[0] for c in code]
+    printed = printed_methods(f"{folder}/{run.split('.')[0]}.log")
     starts, ranges = method_ranges(pid)
     names, by_id = {}, collections.defaultdict(lambda: [0] * len(EVENTS))
     current, skip = None, False
@@ -80,7 +80,7 @@ def costs(path):
     for fid, values in by_id.items():
         name = names.get(fid, '?')
         if name.startswith('0x'):
-            name = name_of(int(name.split("'")[0], 16), entries, code_starts, code, starts, ranges)
+            name = name_of(int(name.split("'")[0], 16), printed, starts, ranges)
         name = TIER.sub('', name)
         total = by_method[name]
         for k, value in enumerate(values):

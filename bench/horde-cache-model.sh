@@ -11,10 +11,11 @@ here="$(cd "$(dirname "$0")" && pwd)"
 last_level="${1:-4194304}"
 out="${2:-$(mktemp -d)}"
 walk="${3:-horde}"
+case "$walk" in horde|town) ;; *) echo "WALK is horde or town, not $walk" >&2; exit 2 ;; esac
 mkdir -p "$out"
-# Precompiled (ReadyToRun): under valgrind the runtime's JIT gives up optimising
-# about half the methods it compiles and falls back to unoptimised code (DOTNET_JitDisasmSummary shows it), which
-# would be measured instead of the code the game runs.
+# Precompiled (ReadyToRun): under valgrind the runtime's JIT gives up optimising about half the methods it compiles
+# and falls back to unoptimised code (DOTNET_JitDisasmSummary shows it), which would be measured instead of the code
+# the game runs.
 dotnet publish "$here/Rotorfall.Benchmarks" -c Release -r linux-x64 --self-contained false -p:PublishReadyToRun=true \
   -o "$out/app" > "$out/build.log"
 dll="$out/app/Rotorfall.Benchmarks.dll"
