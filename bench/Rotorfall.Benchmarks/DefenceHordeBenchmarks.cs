@@ -38,15 +38,19 @@ public class DefenceHordeBenchmarks
         for (var i = 0; i < 600; i++) _test.Step();
     }
 
-    /// <summary>The street with its horde standing at the far end, every zombie's agent and start added to <paramref name="horde"/>.</summary>
-    internal static TestHost Street(int count, int workers, List<(NavigationAgent Agent, Vector3 Start)> horde)
+    /// <summary>
+    /// The street with its horde standing at the far end, every zombie's agent and start added to <paramref name="horde"/>;
+    /// <paramref name="width"/> times as wide, the horde spread over it (1 in the benchmark).
+    /// </summary>
+    internal static TestHost Street(int count, int workers, List<(NavigationAgent Agent, Vector3 Start)> horde, float width = 1f)
     {
+        var halfWidth = HalfWidth * width;
         var test = new TestHost(workers: workers);
         var host = test.Host;
         host.Scenes.Register("Street", scene =>
         {
             var builder = new NavigationMeshBuilder { AgentRadius = 0.4f };
-            builder.AddRectangle(new Vector2(-HalfWidth, -10f), new Vector2(HalfWidth, 200f), 0f);
+            builder.AddRectangle(new Vector2(-halfWidth, -10f), new Vector2(halfWidth, 200f), 0f);
             scene.Host.Navigation.SetMesh(builder.Build(), scene);
         });
         host.Scenes.LoadAsync("Street");
@@ -56,7 +60,7 @@ public class DefenceHordeBenchmarks
         for (var i = 0; i < count; i++)
         {
             // Spread over the far half of the street, so the density is that of a real horde's front.
-            var at = new Vector3(random.Range(-HalfWidth + 2f, HalfWidth - 2f), 0f, random.Range(110f, 190f));
+            var at = new Vector3(random.Range(-halfWidth + 2f, halfWidth - 2f), 0f, random.Range(110f, 190f));
             var zombie = host.Instantiate(template, at, Quaternion.Identity);
             zombie.Init(new Vector3(at.X * 0.5f, 0f, 0f), 0f);
             horde.Add((zombie.GetBehaviour<NavigationAgent>()!, at));
