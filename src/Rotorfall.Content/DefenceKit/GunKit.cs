@@ -43,16 +43,29 @@ internal static class GunKit
         mount.Placement.LocalScale = new Vector3(0.45f);
         var model = mount.CreateChild("GunModel");
         var metal = Colour.FromHex("#4a4f57");
+        var dark = Colour.FromHex("#2b2e33");
+        var steel = Colour.FromHex("#6d737b");
         var body = TownKit.Part(scene, model, "Body", Mesh.Box, metal, new Vector3(0f, 0f, 0f), new Vector3(0.26f, 0.22f, 0.6f));
-        TownKit.Part(scene, model, "Grip", Mesh.Box, Colour.FromHex("#2b2e33"), new Vector3(0f, -0.2f, -0.15f), new Vector3(0.12f, 0.26f, 0.14f));
-        TownKit.Part(scene, model, "Sight", Mesh.Box, Colour.FromHex("#2b2e33"), new Vector3(0f, 0.14f, 0.1f), new Vector3(0.05f, 0.06f, 0.2f));
+        TownKit.Part(scene, model, "Grip", Mesh.Box, dark, new Vector3(0f, -0.2f, -0.15f), new Vector3(0.12f, 0.26f, 0.14f));
+        // The player sees the gun from behind and above: a round motor at the back, a carry handle on top and the
+        // ammunition box on the left give it a shape from there, not just the back of a block.
+        Along(TownKit.Part(scene, model, "Motor", Mesh.Cylinder, dark, new Vector3(0f, 0f, -0.34f), new Vector3(0.2f, 0.05f, 0.2f)));
+        Along(TownKit.Part(scene, model, "MotorCap", Mesh.Cylinder, steel, new Vector3(0f, 0f, -0.4f), new Vector3(0.11f, 0.02f, 0.11f)));
+        TownKit.Part(scene, model, "HandleBack", Mesh.Box, dark, new Vector3(0f, 0.15f, -0.14f), new Vector3(0.04f, 0.09f, 0.04f));
+        TownKit.Part(scene, model, "HandleFront", Mesh.Box, dark, new Vector3(0f, 0.15f, 0.16f), new Vector3(0.04f, 0.09f, 0.04f));
+        TownKit.Part(scene, model, "Handle", Mesh.Box, dark, new Vector3(0f, 0.2f, 0.01f), new Vector3(0.045f, 0.035f, 0.36f));
+        TownKit.Part(scene, model, "Sight", Mesh.Box, steel, new Vector3(0f, 0.235f, 0.12f), new Vector3(0.025f, 0.04f, 0.06f));
+        TownKit.Part(scene, model, "AmmoBox", Mesh.Box, Colour.FromHex("#56643a"), new Vector3(-0.2f, -0.04f, -0.05f), new Vector3(0.13f, 0.17f, 0.24f));
+        TownKit.Part(scene, model, "AmmoBand", Mesh.Box, Colour.FromHex("#d9a93a"), new Vector3(-0.2f, 0.03f, -0.05f), new Vector3(0.135f, 0.022f, 0.245f));
+        TownKit.Part(scene, model, "Belt", Mesh.Box, Colour.FromHex("#b8862b"), new Vector3(-0.12f, 0.03f, 0.02f), new Vector3(0.07f, 0.03f, 0.06f));
+        Along(TownKit.Part(scene, model, "Shroud", Mesh.Cylinder, dark, new Vector3(0f, 0f, 0.33f), new Vector3(0.24f, 0.04f, 0.24f)));
         var barrel = model.CreateChild("Barrel");
         barrel.Placement.LocalPosition = new Vector3(0f, 0f, 0.35f);
         foreach (var (x, y) in new[] { (0.05f, 0.05f), (-0.05f, 0.05f), (0.05f, -0.05f), (-0.05f, -0.05f) })
-        {
-            var tube = TownKit.Part(scene, barrel, "Tube", Mesh.Cylinder, Colour.FromHex("#6d737b"), new Vector3(x, y, 0.25f), new Vector3(0.05f, 0.25f, 0.05f));
-            tube.Placement.LocalRotation = Rotations.FromEulerDegrees(90f, 0f, 0f);
-        }
+            Along(TownKit.Part(scene, barrel, "Tube", Mesh.Cylinder, steel, new Vector3(x, y, 0.25f), new Vector3(0.05f, 0.25f, 0.05f)));
+        // The clamp and the spindle turn with the barrels.
+        Along(TownKit.Part(scene, barrel, "Spindle", Mesh.Cylinder, dark, new Vector3(0f, 0f, 0.22f), new Vector3(0.035f, 0.22f, 0.035f)));
+        Along(TownKit.Part(scene, barrel, "Clamp", Mesh.Cylinder, dark, new Vector3(0f, 0f, 0.4f), new Vector3(0.2f, 0.018f, 0.2f)));
         var muzzle = barrel.CreateChild("Muzzle");
         muzzle.Placement.LocalPosition = new Vector3(0f, 0f, 0.55f);
 
@@ -80,6 +93,9 @@ internal static class GunKit
         gun.SetActive(true);
         return (weapon, heat);
     }
+
+    // A cylinder's axis turned from up to along the gun.
+    private static void Along(MeshRenderer part) => part.Placement.LocalRotation = Rotations.FromEulerDegrees(90f, 0f, 0f);
 
     private static ViewPanel BuildGauge(SceneObject canvas, Overheat heat)
     {
