@@ -17,8 +17,7 @@ internal sealed class InterfaceRenderer : IDisposable
     private readonly SpriteTextures _sprites;
     private readonly GameFont _font;
     private readonly List<InterfaceElement> _elements = new(256);
-    private readonly Dictionary<TextLabel, WrappedText> _wrapped = new();
-    private readonly List<string> _lineScratch = new();
+    private readonly WrappedLines _lines;
     private readonly Vector2[] _fan = new Vector2[FillGeometry.MaximumRadialPoints];
     private readonly OutlinedTextCache _outlined = new();
     private readonly Action<OutlinedLine, Vector2> _drawOutlined;
@@ -29,6 +28,7 @@ internal sealed class InterfaceRenderer : IDisposable
         _sprites = sprites;
         _font = font;
         _drawOutlined = DrawOutlined;
+        _lines = new WrappedLines((text, size) => _font.Measure(text, size).X);
     }
 
     public void Dispose() => _outlined.Dispose();
@@ -51,7 +51,7 @@ internal sealed class InterfaceRenderer : IDisposable
                     break;
             }
         }
-        if (_wrapped.Count > 512) _wrapped.Clear();
+        _lines.EndFrame();
         _outlined.EndFrame();
     }
 
@@ -148,7 +148,7 @@ internal sealed class InterfaceRenderer : IDisposable
         var rect = label.ScreenRect;
         var window = box.VirtualToWindow(ToRectangle(rect));
         var size = label.FontSize * box.Scale;
-        var lines = Lines(label, window.Width, size);
+        var lines = _lines.Of(label, window.Width, size);
         var blockHeight = size * (1 + (lines.Length - 1) * LineHeight);
         var y = label.VerticalAlignment switch
         {
@@ -207,35 +207,6 @@ internal sealed class InterfaceRenderer : IDisposable
         _font.Draw(line.Text, at, line.Size, line.Colour);
     }
 
-    private string[] Lines(TextLabel label, float width, float size)
-    {
-        if (_wrapped.TryGetValue(label, out var cached) && cached.Text == label.Text && cached.Width == width && cached.Size == size && cached.Wrap == label.Wrap)
-            return cached.Lines;
-        _lineScratch.Clear();
-        foreach (var paragraph in label.Text.Split('\n'))
-        {
-            if (!label.Wrap) { _lineScratch.Add(paragraph); continue; }
-            var line = "";
-            foreach (var word in paragraph.Split(' '))
-            {
-                var candidate = line.Length == 0 ? word : line + " " + word;
-                if (line.Length > 0 && _font.Measure(candidate, size).X > width)
-                {
-                    _lineScratch.Add(line);
-                    line = word;
-                }
-                else
-                {
-                    line = candidate;
-                }
-            }
-            _lineScratch.Add(line);
-        }
-        var lines = _lineScratch.ToArray();
-        _wrapped[label] = new WrappedText(label.Text, width, size, label.Wrap, lines);
-        return lines;
-    }
-
     private static void RestoreViewportScissor(Letterbox box)
     {
         var v = box.Viewport;
@@ -258,6 +229,4 @@ internal sealed class InterfaceRenderer : IDisposable
         var (r, g, b, a) = c.ToBytes();
         return new Color(r, g, b, a);
     }
-
-    private sealed record WrappedText(string Text, float Width, float Size, bool Wrap, string[] Lines);
 }

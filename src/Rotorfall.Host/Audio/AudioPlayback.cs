@@ -108,8 +108,10 @@ public sealed class AudioPlayback
 
     private void Release(AudioVoice voice)
     {
-        voice.IsPlaying = false;
-        voice.Source.VoiceEnded(voice);
+        var source = voice.Source!;
+        // A spare voice must not keep its last source, and with it that source's whole scene, alive.
+        voice.Finish();
+        source.VoiceEnded(voice);
         _spare.Push(voice);
     }
 }

@@ -18,7 +18,8 @@ public sealed class AudioVoice
 
     public AudioClip Clip { get; private set; } = null!;
 
-    public AudioSource Source { get; private set; } = null!;
+    /// <summary>The source playing it; null once it has ended, so a voice kept for reuse holds nothing of a scene.</summary>
+    public AudioSource? Source { get; private set; }
 
     /// <summary>Started with <see cref="AudioSource.PlayOneShot"/>: plays once and never loops.</summary>
     public bool IsOneShot { get; private set; }
@@ -32,14 +33,14 @@ public sealed class AudioVoice
     /// <summary>False once the voice has ended (finished, stopped, or given way).</summary>
     public bool IsPlaying { get; internal set; }
 
-    public bool Loops => !IsOneShot && Source.Loop;
+    public bool Loops => !IsOneShot && Source is { Loop: true };
 
-    public float Pitch => Source.Pitch;
+    public float Pitch => Source?.Pitch ?? 1f;
 
     /// <summary>The source's volume × <see cref="VolumeScale"/>, before the mixer.</summary>
-    public float Volume => Source.Volume * VolumeScale;
+    public float Volume => (Source?.Volume ?? 0f) * VolumeScale;
 
-    public AudioMixerGroup Group => Source.Output ?? _mixer.Master;
+    public AudioMixerGroup Group => Source?.Output ?? _mixer.Master;
 
     /// <summary>What the listener hears: <see cref="Volume"/> × the gain of the group and every group above it.</summary>
     public float EffectiveVolume => Volume * Group.EffectiveGain;
@@ -54,6 +55,13 @@ public sealed class AudioVoice
         VolumeScale = volumeScale;
         Position = 0f;
         IsPlaying = true;
+    }
+
+    /// <summary>Ends it and lets go of its source.</summary>
+    internal void Finish()
+    {
+        IsPlaying = false;
+        Source = null;
     }
 
     public override string ToString() => $"voice {Id}: '{Clip.Name}' at {Position:0.###} s{(IsOneShot ? " (one-shot)" : "")}{(IsPlaying ? "" : " (ended)")}";

@@ -8,7 +8,6 @@ namespace Rotorfall.Host;
 /// </summary>
 public sealed class GameHost : IDisposable
 {
-    private readonly List<Scene> _sceneScratch = new();
     private readonly TimeProvider _clock;
     private SettingsStore? _settings;
     private bool _disposed;
@@ -208,9 +207,9 @@ public sealed class GameHost : IDisposable
     /// <summary>The first active behaviour of type T in the loaded scenes (see FindBehaviours for the order).</summary>
     public T? FindBehaviour<T>() where T : class
     {
-        foreach (var scene in ScenesInSearchOrder())
+        for (var s = 0; s < SearchSceneCount; s++)
         {
-            var roots = scene.RootList;
+            var roots = SearchScene(s).RootList;
             for (var i = 0; i < roots.Count; i++)
             {
                 var found = FirstEnabled<T>(roots[i]);
@@ -242,9 +241,9 @@ public sealed class GameHost : IDisposable
     /// </summary>
     public void FindBehaviours<T>(List<T> results) where T : class
     {
-        foreach (var scene in ScenesInSearchOrder())
+        for (var s = 0; s < SearchSceneCount; s++)
         {
-            var roots = scene.RootList;
+            var roots = SearchScene(s).RootList;
             for (var i = 0; i < roots.Count; i++) CollectEnabled(roots[i], results);
         }
     }
@@ -259,13 +258,11 @@ public sealed class GameHost : IDisposable
         for (var i = 0; i < children.Count; i++) CollectEnabled(children[i].SceneObject, results);
     }
 
-    private List<Scene> ScenesInSearchOrder()
-    {
-        _sceneScratch.Clear();
-        _sceneScratch.Add(Scenes.KeptScene);
-        for (var i = 0; i < Scenes.Loaded.Count; i++) _sceneScratch.Add(Scenes.Loaded[i]);
-        return _sceneScratch;
-    }
+    // The searches' order: the kept-across-loads scene, then the loaded ones in load order. Read in place, not
+    // copied to a list kept between searches, which would hold an unloaded scene alive until the next one.
+    private int SearchSceneCount => 1 + Scenes.Loaded.Count;
+
+    private Scene SearchScene(int index) => index == 0 ? Scenes.KeptScene : Scenes.Loaded[index - 1];
 
     /// <summary>The main camera: the first active one flagged main, else the first active one (in the order they became active).</summary>
     public Camera? MainCamera => Rendering.MainCamera;
@@ -276,7 +273,9 @@ public sealed class GameHost : IDisposable
         if (IsQuitting) return;
         IsQuitting = true;
         var all = new List<Behaviour>();
-        foreach (var scene in ScenesInSearchOrder().ToArray())
+        var scenes = new Scene[SearchSceneCount];
+        for (var s = 0; s < scenes.Length; s++) scenes[s] = SearchScene(s);
+        foreach (var scene in scenes)
             foreach (var root in scene.RootList.ToArray())
                 CollectCreated(root, all);
         foreach (var b in all) b.RunApplicationQuit();
