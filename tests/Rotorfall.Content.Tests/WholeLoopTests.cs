@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Text.Json;
 using FirstPersonShoot;
 using GameState.FirstPerson;
@@ -78,6 +79,32 @@ public class WholeLoopTests
 
         public void Dispose() => Test.Dispose();
     }
+
+    // Level after level: anything that outlives a level (a shared buffer, a last instance, a cache) and still
+    // points into it keeps the whole level alive, and a long session grows without end.
+    [Fact]
+    public void ALevelThePlayerHasLeftIsLetGo_OnceTheNextOnesHavePlayed()
+    {
+        using var game = new Game();
+        game.PlayUntil("ThirdPersonScene");
+        game.Test.Step(Frame);
+        var helicopterLevel = ActiveScene(game.Test.Host);
+        game.PlayUntil("FirstPersonScene");
+        game.Test.Step(Frame);
+        var defenceLevel = ActiveScene(game.Test.Host);
+        game.PlayDefence();
+        game.PlayUntil("ThirdPersonScene");
+        game.PlayUntil("FirstPersonScene");
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(helicopterLevel.IsAlive, "the first helicopter level is still reachable");
+        Assert.False(defenceLevel.IsAlive, "the first defence level is still reachable");
+    }
+
+    // Apart, so that the scene is not left in the test's own locals.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static WeakReference ActiveScene(GameHost host) => new(host.Scenes.ActiveScene);
 
     [Fact]
     public void TheScriptedPlayerPlaysTheWholeLoopAndEveryKeyIsWrittenWhenItsMomentComes()

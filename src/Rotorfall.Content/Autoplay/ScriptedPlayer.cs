@@ -67,6 +67,10 @@ public sealed class ScriptedPlayer
             _sceneSeconds = 0f;
             _continueSeenSeconds = 0f;
             _cooling = false;
+            // What the last scene's searches found must not keep that scene alive.
+            _buttons.Clear();
+            _enemies.Clear();
+            _upgrades.Clear();
             if (_held) return Release();
         }
         _sceneSeconds += frameSeconds;

@@ -27,6 +27,13 @@ public sealed class PoolManager : Behaviour
         _pools = new Dictionary<Type, PoolBase>();
     }
 
+    // The next level's manager replaces it in time, but till then it would keep this whole level alive.
+    protected override void OnDestroy()
+    {
+        var state = Host.Shared.Get<ClassState>();
+        if (state.Instance == this) state.Instance = null;
+    }
+
     // A single-mode load makes the new scene active and brings it to life before the old one
     // unloads, so the old level's manager still exists for a moment; it is already on its way out.
     private bool IsBeingReplaced(PoolManager other)

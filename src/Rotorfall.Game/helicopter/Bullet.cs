@@ -87,6 +87,8 @@ public sealed class Bullet : Poolable, ITriggerListener
             var buffer = Host.Shared.Get<AreaBuffer>().Colliders;
             var count = Host.Physics.OverlapSphere(Placement.Position, _impactRadius, buffer);
             for (var i = 0; i < count; i++) buffer[i].GetBehaviour<IAttackable>()?.TakeDamage(_damage);
+            // The buffer outlives the level: colliders left in it would keep their whole scene alive.
+            Array.Clear(buffer, 0, count);
         }
         Disable();
         if (_waitForDestinationReach != null) StopRoutine(_waitForDestinationReach);
