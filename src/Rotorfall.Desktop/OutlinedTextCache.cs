@@ -84,6 +84,8 @@ internal sealed class OutlinedTextCache : IDisposable
             Release(_entries[label]);
             _entries.Remove(label);
         }
+        // Nor does the list keep the labels let go, or their scenes, till the next look.
+        _unused.Clear();
     }
 
     private static bool Render(Entry entry, OutlinedLine line, Vector2 origin, int width, int height, Letterbox box, Action<OutlinedLine, Vector2> draw)
